@@ -1,0 +1,233 @@
+namespace DollHouse.Engine;
+
+/// <summary>
+/// One running game: scenes, clock, input, routines, tweens, physics, UI and the draw list.
+///
+/// Frame order (Step):
+///  1. clock advances; pending Begin calls
+///  2. input events of the frame are taken from the queue
+///  3. physics step, then contact callbacks (ContactEnter/ContactExit)
+///  4. pointer callbacks (PointerDown/PointerDrag/PointerUp) and UI pointer events
+///  5. pending Begin calls again, then Update
+///  6. delayed calls and routines
+///  7. tweens
+///  8. LateUpdate
+///  9. the draw list is built (Render, called by the host or test host)
+/// 10. end-of-frame routines, end-of-frame destruction, then a pending scene load
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic] static World? _current;
+
+    readonly List<EngineObject> _pendingDestroy = new();
+    readonly List<EngineObject> _destroyBatch = new();
+
+    public World(ContentStore? content = null)
+    {
+        Content = content ?? new ContentStore();
+        Clock = new FrameClock();
+        Input = new InputState();
+        Routines = new RoutineRunner(Clock);
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        Tweens = new TweenRunner(this);
+        Physics = new PhysicsWorld(this);
+        _current ??= this;
+    }
+
+    /// <summary>The world whose frame is running on this thread (the host's world outside frames).</summary>
+    public static World? Current
+    {
+        get => _current;
+        set => _current = value;
+    }
+
+    public static World RequireCurrent() =>
+        _current ?? throw new InvalidOperationException("No world is running on this thread");
+
+    public ContentStore Content { get; }
+    public FrameClock Clock { get; }
+    public InputState Input { get; }
+    public RoutineRunner Routines { get; }
+    public SceneManager Scenes { get; }
+    public TweenRunner Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    public int ScreenWidth { get; set; } = 720;
+    public int ScreenHeight { get; set; } = 1280;
+    public int TargetFrameRate { get; set; } = 60;
+    public int VSyncCount { get; set; } = 1;
+    public bool QuitRequested { get; set; }
+
+    internal event Action? Quitting;
+
+    /// <summary>Per-frame hooks of the subsystems above the core (UI, pointer dispatch, storage flush).</summary>
+    public event Action? AfterInput;
+
+    public event Action? AfterTweens;
+
+    public event Action? EndOfFrame;
+
+    /// <summary>Runs one frame of game time.</summary>
+    public void Step(float deltaSeconds)
+    {
+        var previous = _current;
+        _current = this;
+        try
+        {
+            Clock.Advance(deltaSeconds);
+            Lifecycle.RunBegins();
+            Input.BeginFrame();
+            Physics.Step(Clock.DeltaTime);
+            Guarded(AfterInput, "pointer dispatch");
+            Lifecycle.RunBegins();
+            Lifecycle.RunUpdate();
+            Routines.Tick();
+            Tweens.Tick();
+            Guarded(AfterTweens, "after tweens");
+            Lifecycle.RunLateUpdate();
+        }
+        finally
+        {
+            _current = previous ?? this;
+        }
+    }
+
+    /// <summary>Closes the frame: end-of-frame routines, destruction and scene loads.</summary>
+    public void EndFrame()
+    {
+        var previous = _current;
+        _current = this;
+        try
+        {
+            Routines.TickEndOfFrame();
+            Guarded(EndOfFrame, "end of frame");
+            FlushDestroy();
+            Scenes.ApplyPending();
+        }
+        finally
+        {
+            _current = previous ?? this;
+        }
+    }
+
+    static void Guarded(Action? hook, string what)
+    {
+        if (hook is null) return;
+        try
+        {
+            hook();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, what);
+        }
+    }
+
+    /// <summary>Tells the game the application is quitting (saves happen here).</summary>
+    public void NotifyQuitting()
+    {
+        var previous = _current;
+        _current = this;
+        try
+        {
+            Quitting?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, "quit");
+        }
+        finally
+        {
+            _current = previous ?? this;
+        }
+    }
+
+    internal void DestroyLater(EngineObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        if (!_pendingDestroy.Contains(obj)) _pendingDestroy.Add(obj);
+    }
+
+    internal void DestroyAfter(EngineObject? obj, float seconds)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        if (seconds <= 0)
+        {
+            DestroyLater(obj);
+            return;
+        }
+        Routines.Delay(null, () => DestroyNow(obj), seconds, false);
+    }
+
+    void FlushDestroy()
+    {
+        while (_pendingDestroy.Count > 0)
+        {
+            _destroyBatch.Clear();
+            _destroyBatch.AddRange(_pendingDestroy);
+            _pendingDestroy.Clear();
+            foreach (var o in _destroyBatch) DestroyNow(o);
+        }
+    }
+
+    internal void DestroyNow(EngineObject? obj)
+    {
+        switch (obj)
+        {
+            case null:
+                return;
+            case { IsDestroyed: true }:
+                return;
+            case SceneObject so:
+                DestroyObject(so);
+                break;
+            case Component c:
+                if (c.gameObject.LiveWorld is not null) Lifecycle.DestroyingComponent(c);
+                else c.IsDestroyed = true;
+                c.gameObject.DetachComponent(c);
+                break;
+        }
+    }
+
+    void DestroyObject(SceneObject so)
+    {
+        if (so.LiveWorld is not null) Lifecycle.Destroying(so);
+        var parent = so.transform.Parent;
+        if (parent is not null) parent.ChildList.Remove(so.transform);
+        else Scenes.RemoveRoot(so);
+        MarkDestroyed(so);
+    }
+
+    static void MarkDestroyed(SceneObject so)
+    {
+        so.IsDestroyed = true;
+        foreach (var c in so.Components) c.IsDestroyed = true;
+        var children = so.transform.ChildList;
+        for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].gameObject);
+    }
+
+    internal T? FindFirst<T>(bool includeInactive) where T : class
+    {
+        for (int s = 0; s < SceneManager.Count; s++)
+        {
+            var roots = Scenes[s].Roots;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                var found = roots[i].GetComponentInChildren<T>(includeInactive);
+                if (found is not null) return found;
+            }
+        }
+        return null;
+    }
+
+    internal void FindAll<T>(List<T> results, bool includeInactive) where T : class
+    {
+        for (int s = 0; s < SceneManager.Count; s++)
+        {
+            var roots = Scenes[s].Roots;
+            for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(results, includeInactive);
+        }
+    }
+}

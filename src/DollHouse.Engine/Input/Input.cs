@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace DollHouse.Engine;
+
+/// <summary>Game-code view of this frame's pointer and keys. Button 0 is the only pointer.</summary>
+public static class Input
+{
+    static InputState State => World.RequireCurrent().Input;
+
+    /// <summary>Pointer position in screen pixels, origin bottom-left.</summary>
+    public static Vector2 MousePosition => State.PointerPosition;
+
+    public static bool GetMouseButtonDown(int button) => button == 0 && State.PointerPressedThisFrame;
+    public static bool GetMouseButton(int button) => button == 0 && State.PointerHeld;
+    public static bool GetMouseButtonUp(int button) => button == 0 && State.PointerReleasedThisFrame;
+
+    /// <summary>Wheel notches this frame, positive away from the player.</summary>
+    public static float MouseScrollDelta => State.WheelDelta;
+
+    public static bool GetKey(Key key) => State.GetKey(key);
+    public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
+    public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
+
+    /// <summary>Only one pointer exists; kept so start-up code can say what it wants.</summary>
+    public static bool MultiTouchEnabled { get; set; }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace DollHouse.Engine;
+
+/// <summary>
+/// The single pointer and the keyboard as seen by one frame. The host queues raw events; each
+/// frame takes events in order but never two changes of the same button, so a press and release
+/// that arrive in one frame are seen on two frames and no click is lost.
+/// </summary>
+public sealed class InputState
+{
+    readonly Queue<InputEvent> _queue = new();
+    readonly bool[] _keys = new bool[(int)Key.Count];
+    readonly bool[] _keysDown = new bool[(int)Key.Count];
+    readonly bool[] _keysUp = new bool[(int)Key.Count];
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressedThisFrame { get; private set; }
+    public bool PointerReleasedThisFrame { get; private set; }
+    public float WheelDelta { get; private set; }
+
+    public void Enqueue(InputEvent e) => _queue.Enqueue(e);
+
+    public int QueuedCount => _queue.Count;
+
+    internal void BeginFrame()
+    {
+        PointerPressedThisFrame = false;
+        PointerReleasedThisFrame = false;
+        WheelDelta = 0;
+        Array.Clear(_keysDown);
+        Array.Clear(_keysUp);
+        bool buttonChanged = false;
+        while (_queue.Count > 0)
+        {
+            var e = _queue.Peek();
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerMove:
+                    PointerPosition = e.Position;
+                    break;
+                case InputEventKind.PointerPress:
+                    if (buttonChanged) return;
+                    buttonChanged = true;
+                    PointerPosition = e.Position;
+                    if (!PointerHeld)
+                    {
+                        PointerHeld = true;
+                        PointerPressedThisFrame = true;
+                    }
+                    break;
+                case InputEventKind.PointerRelease:
+                    if (buttonChanged) return;
+                    buttonChanged = true;
+                    PointerPosition = e.Position;
+                    if (PointerHeld)
+                    {
+                        PointerHeld = false;
+                        PointerReleasedThisFrame = true;
+                    }
+                    break;
+                case InputEventKind.Wheel:
+                    WheelDelta += e.Wheel;
+                    break;
+                case InputEventKind.KeyDown:
+                    if (_keysDown[(int)e.Key] || _keysUp[(int)e.Key]) return;
+                    if (!_keys[(int)e.Key]) _keysDown[(int)e.Key] = true;
+                    _keys[(int)e.Key] = true;
+                    break;
+                case InputEventKind.KeyUp:
+                    if (_keysDown[(int)e.Key] || _keysUp[(int)e.Key]) return;
+                    if (_keys[(int)e.Key]) _keysUp[(int)e.Key] = true;
+                    _keys[(int)e.Key] = false;
+                    break;
+            }
+            _queue.Dequeue();
+        }
+    }
+
+    public bool GetKey(Key key) => _keys[(int)key];
+    public bool GetKeyDown(Key key) => _keysDown[(int)key];
+    public bool GetKeyUp(Key key) => _keysUp[(int)key];
+}

@@ -1,0 +1,19 @@
+namespace DollHouse.Engine;
+
+/// <summary>Game-code view of the current world's clock, in seconds.</summary>
+public static class Time
+{
+    static FrameClock Clock => World.RequireCurrent().Clock;
+
+    public static float DeltaTime => Clock.DeltaTime;
+    public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
+    public static float TimeSinceStart => (float)Clock.Time;
+    public static float UnscaledTime => (float)Clock.UnscaledTime;
+    public static long FrameCount => Clock.FrameCount;
+
+    public static float TimeScale
+    {
+        get => Clock.TimeScale;
+        set => Clock.TimeScale = value;
+    }
+}
