@@ -69,6 +69,11 @@ public sealed class World
 
     public event Action? EndOfFrame;
 
+    /// <summary>Raised by the draw-list builder after the cameras, so canvases draw on top.</summary>
+    public event Action<DrawList>? DrawOverlays;
+
+    internal void RaiseDrawOverlays(DrawList list) => DrawOverlays?.Invoke(list);
+
     /// <summary>Runs one frame of game time.</summary>
     public void Step(float deltaSeconds)
     {
