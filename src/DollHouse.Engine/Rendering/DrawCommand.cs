@@ -26,6 +26,11 @@ public struct DrawCommand
     /// <summary>Straight-alpha tint, multiplied with the texture.</summary>
     public Color Color;
 
+    /// <summary>When HasClip, only the part inside Clip (target pixels, y down from the top-left) is drawn.</summary>
+    public Rect Clip;
+
+    public bool HasClip;
+
     public MaskOp Mask;
 
     /// <summary>Stencil id of the mask this command writes or is clipped by (1..255).</summary>

@@ -1,0 +1,22 @@
+namespace DollHouse.Engine;
+
+/// <summary>
+/// Where the game keeps what the player made: `--data-dir PATH`, else DOLLHOUSE_DATA_DIR,
+/// else $XDG_DATA_HOME/DollHouse, else ~/.local/share/DollHouse.
+/// </summary>
+public static class DataDirectory
+{
+    public static string Resolve(IReadOnlyList<string> args, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        for (int i = 0; i < args.Count - 1; i++)
+            if (args[i] == "--data-dir" && args[i + 1].Length > 0) return Path.GetFullPath(args[i + 1]);
+        var explicitDir = environment("DOLLHOUSE_DATA_DIR");
+        if (!string.IsNullOrEmpty(explicitDir)) return Path.GetFullPath(explicitDir);
+        var xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "DollHouse");
+        var home = environment("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "DollHouse");
+    }
+}
