@@ -54,6 +54,12 @@ public sealed class World
     public PhysicsWorld Physics { get; }
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>The player's preferences; set by the host (or test host) with the data folder.</summary>
+    public PreferenceStore? Prefs { get; set; }
+
+    /// <summary>Folder for what the player makes (rooms, designs, prefs); set by the host.</summary>
+    public string DataPath { get; set; } = "";
+
     public int ScreenWidth { get; set; } = 720;
     public int ScreenHeight { get; set; } = 1280;
     public int TargetFrameRate { get; set; } = 60;
@@ -109,6 +115,7 @@ public sealed class World
             Routines.TickEndOfFrame();
             Guarded(EndOfFrame, "end of frame");
             FlushDestroy();
+            Prefs?.Tick(Clock.UnscaledTime);
             Scenes.ApplyPending();
         }
         finally
@@ -142,6 +149,10 @@ public sealed class World
         catch (Exception e)
         {
             Debug.LogException(e, "quit");
+        }
+        try
+        {
+            Prefs?.Save();
         }
         finally
         {

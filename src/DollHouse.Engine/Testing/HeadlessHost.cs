@@ -19,7 +19,8 @@ public sealed class HeadlessHost : IDisposable
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "dollhouse-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
-        World = new World(content) { ScreenWidth = screenWidth, ScreenHeight = screenHeight };
+        World = new World(content) { ScreenWidth = screenWidth, ScreenHeight = screenHeight, DataPath = DataDirectory };
+        World.Prefs = new PreferenceStore(DataDirectory);
         World.Current = World;
         _sink = (level, text) =>
         {
@@ -140,6 +141,13 @@ public sealed class HeadlessHost : IDisposable
             }
         }
         _checkedExceptions = lines.Length;
+    }
+
+    /// <summary>Simulates quitting and starting again: the quit save, then a fresh store read from disk.</summary>
+    public void ReopenPrefs()
+    {
+        World.NotifyQuitting();
+        World.Prefs = new PreferenceStore(DataDirectory);
     }
 
     public void Dispose()

@@ -1,0 +1,186 @@
+using System.Text;
+using System.Text.Json;
+
+namespace DollHouse.Engine;
+
+/// <summary>
+/// Key-value preferences (integers and text) in "prefs.json". Held in memory; written atomically
+/// on Save(), at quit, and at most a second after a change (Tick), so a crash loses at most a
+/// second of settings. A damaged file keeps every value that can still be read, fills the rest
+/// from the backup, and is moved aside.
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FileName = "prefs.json";
+    public const float FlushDelaySeconds = 1f;
+
+    readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    double? _dirtySince;
+
+    public PreferenceStore(string directory)
+    {
+        Directory = directory;
+        FilePath = System.IO.Path.Combine(directory, FileName);
+        Load();
+    }
+
+    public string Directory { get; }
+
+    public string FilePath { get; }
+
+    public bool IsDirty => _dirtySince is not null;
+
+    /// <summary>How many times the file has been written, for tests and diagnostics.</summary>
+    public int WriteCount { get; private set; }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, value);
+
+    public void SetString(string key, string value) => Set(key, value ?? "");
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) MarkDirty();
+    }
+
+    public void DeleteAll()
+    {
+        _values.Clear();
+        MarkDirty();
+    }
+
+    void Set(string key, object value)
+    {
+        if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
+        _values[key] = value;
+        MarkDirty();
+    }
+
+    // The clock that decides the flush is the frame loop's; a change outside a frame counts from the next tick.
+    double _now;
+
+    void MarkDirty() => _dirtySince ??= _now;
+
+    /// <summary>Called every frame with unscaled time; writes when a change is a second old.</summary>
+    public void Tick(double unscaledTime)
+    {
+        _now = unscaledTime;
+        if (_dirtySince is { } since && unscaledTime - since >= FlushDelaySeconds) Save();
+    }
+
+    /// <summary>Writes now if anything changed.</summary>
+    public void Save()
+    {
+        if (_dirtySince is null) return;
+        try
+        {
+            AtomicFile.WriteAllBytes(FilePath, Serialize());
+            WriteCount++;
+            _dirtySince = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("Cannot write " + FilePath + ": " + e.Message);
+        }
+    }
+
+    byte[] Serialize()
+    {
+        var keys = new List<string>(_values.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var k in keys)
+            {
+                if (_values[k] is int i) w.WriteNumber(k, i);
+                else w.WriteString(k, (string)_values[k]);
+            }
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
+    void Load()
+    {
+        if (!File.Exists(FilePath))
+        {
+            if (File.Exists(FilePath + ".bak")) ReadInto(File.ReadAllBytes(FilePath + ".bak"), FilePath + ".bak", _values);
+            return;
+        }
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("Cannot read " + FilePath + ": " + e.Message);
+            return;
+        }
+        if (ReadInto(bytes, FilePath, _values)) return;
+
+        // Damaged: keep what was read, fill the gaps from the backup, keep the broken file for inspection.
+        var bak = FilePath + ".bak";
+        if (File.Exists(bak))
+        {
+            var fromBackup = new Dictionary<string, object>(StringComparer.Ordinal);
+            ReadInto(File.ReadAllBytes(bak), bak, fromBackup);
+            foreach (var (k, v) in fromBackup) _values.TryAdd(k, v);
+        }
+        AtomicFile.MoveAside(FilePath);
+        MarkDirty();
+    }
+
+    /// <summary>Reads every well-formed entry it can reach; false when the file is not wholly sound.</summary>
+    static bool ReadInto(byte[] bytes, string path, Dictionary<string, object> into)
+    {
+        bool sound = true;
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                Debug.LogError("Preferences file is not a JSON object: " + path);
+                return false;
+            }
+            while (reader.Read())
+            {
+                if (reader.TokenType == JsonTokenType.EndObject) return sound;
+                if (reader.TokenType != JsonTokenType.PropertyName) return false;
+                var key = reader.GetString()!;
+                if (!reader.Read()) return false;
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.Number when reader.TryGetInt32(out var i):
+                        into[key] = i;
+                        break;
+                    case JsonTokenType.String:
+                        into[key] = reader.GetString()!;
+                        break;
+                    default:
+                        Debug.LogWarning($"Preference \"{key}\" in {path} has a value of the wrong type; using its default");
+                        reader.Skip();
+                        sound = false;
+                        break;
+                }
+            }
+            return false; // ended without closing the object
+        }
+        catch (JsonException e)
+        {
+            Debug.LogError($"Preferences file {path} is damaged ({e.Message}); keeping the {into.Count} values read before the damage");
+            return false;
+        }
+    }
+
+    public override string ToString() => Encoding.UTF8.GetString(Serialize());
+}
