@@ -23,6 +23,15 @@ public sealed class SceneManager
     /// <summary>The objects that survive scene loads.</summary>
     public Scene Persistent { get; }
 
+    /// <summary>
+    /// Raised when per-scene static state should start over: after the old scene has been torn
+    /// down and before the new one is built, and when a new world starts. Manager accessors
+    /// forget their destroyed instances here, so a scene loaded again finds its new managers.
+    /// </summary>
+    public static event Action? ScopeReset;
+
+    internal static void RaiseScopeReset() => ScopeReset?.Invoke();
+
     /// <summary>Raised after a scene has been built, with its name.</summary>
     public event Action<string>? SceneLoaded;
 
@@ -53,6 +62,7 @@ public sealed class SceneManager
         World.Current = _world;
         try
         {
+            RaiseScopeReset();
             build();
         }
         finally

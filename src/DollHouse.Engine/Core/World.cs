@@ -33,6 +33,7 @@ public sealed class World
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
         _current ??= this;
+        SceneManager.RaiseScopeReset();
     }
 
     /// <summary>The world whose frame is running on this thread (the host's world outside frames).</summary>
