@@ -1,0 +1,45 @@
+namespace DollBase;
+
+public sealed partial class Room
+{
+    /// <summary>The saved state of one item; 30 keys, written in this order.</summary>
+    public sealed class ItemData
+    {
+        public int Id = -1;
+        public Configs.ITEM_DATA_TYPE Type;
+        public string Name = "";
+        public float[] Position = Array.Empty<float>();
+        public float[] Scale = Array.Empty<float>();
+        public float[] Rotation = Array.Empty<float>();
+        public int LayerId = -1;
+        public bool IsDrag;
+        public int IdLipTick = -1;
+        public int IdDying = -1;
+        public int IdHairColor;
+        public int Level;
+        public Configs.TYPE_EMOTION Type_Emotion;
+        public int IdHat;
+        public int IdEyes;
+        public bool IsHoldedRight;
+        public bool IsHoldedLeft;
+        public bool IsDollHolding;
+        public int IdAccHand;
+        public bool IsEatable;
+        public int IdEmotion = -1;
+        public int IdDress = -1;
+        public bool IsHolding;
+        public bool IsRightHand;
+        public int IdDollHolder = -1;
+        public int IdDoll = -1;
+        public int IdParent = -1;
+        public bool IsDestroy;
+        public bool IsDressUp;
+        public bool IsStage;
+    }
+
+    /// <summary>A room's whole save file: one record per item, in item order.</summary>
+    public sealed class AllData
+    {
+        public ItemData[] AllStoredData = Array.Empty<ItemData>();
+    }
+}
