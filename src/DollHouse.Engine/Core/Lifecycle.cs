@@ -123,6 +123,7 @@ internal sealed class Lifecycle
             _lateUpdaters.Add(c);
         }
         if (!c.Begun && !_pendingBegin.Contains(c)) _pendingBegin.Add(c);
+        if (c is Renderer or Camera) _world.Render.ComponentEnabled(c);
         Guard(c, static x => x.CallOnEnable(), "OnEnable");
     }
 
@@ -131,6 +132,7 @@ internal sealed class Lifecycle
         c.EnabledCalled = false;
         _updatersDirty = true;
         Guard(c, static x => x.CallOnDisable(), "OnDisable");
+        if (c is Renderer or Camera) _world.Render.ComponentDisabled(c);
     }
 
     /// <summary>Begin for every component enabled since the last pass, in the order they were enabled.</summary>

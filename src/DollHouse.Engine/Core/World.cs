@@ -12,7 +12,7 @@ namespace DollHouse.Engine;
 ///  6. delayed calls and routines
 ///  7. tweens
 ///  8. LateUpdate
-///  9. the draw list is built (Render, called by the host or test host)
+///  9. the draw list is built (Render.Build, called by the host or test host)
 /// 10. end-of-frame routines, end-of-frame destruction, then a pending scene load
 /// </summary>
 public sealed class World
@@ -32,6 +32,7 @@ public sealed class World
         Scenes = new SceneManager(this);
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
+        Render = new RenderSystem(this);
         _current ??= this;
         SceneManager.RaiseScopeReset();
     }
@@ -53,6 +54,7 @@ public sealed class World
     public SceneManager Scenes { get; }
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }
+    public RenderSystem Render { get; }
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>The player's preferences; set by the host (or test host) with the data folder.</summary>

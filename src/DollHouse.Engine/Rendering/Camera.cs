@@ -8,6 +8,9 @@ namespace DollHouse.Engine;
 /// </summary>
 public sealed class Camera : Component
 {
+    [NotCloned] string? _labelName;
+    [NotCloned] string? _label;
+
     public float OrthographicSize { get; set; } = 5f;
 
     public float Depth { get; set; }
@@ -28,18 +31,8 @@ public sealed class Camera : Component
     /// <summary>Set by Render(); the next draw list includes this camera once, then clears it.</summary>
     public bool RenderRequested { get; set; }
 
-    /// <summary>The first enabled camera tagged "MainCamera" in the loaded scenes.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            var list = new List<Camera>();
-            EngineObject.FindObjectsOfType(list);
-            foreach (var c in list)
-                if (c.IsActiveAndEnabled && c.CompareTag("MainCamera")) return c;
-            return null;
-        }
-    }
+    /// <summary>The first enabled camera tagged "MainCamera" (in the order cameras were enabled).</summary>
+    public static Camera? Main => World.Current?.Render.MainCamera;
 
     public static Camera? main => Main;
 
@@ -94,6 +87,21 @@ public sealed class Camera : Component
             var w = h * Aspect;
             var c = transform.Position;
             return new Rect(c.X - w, c.Y - h, 2 * w, 2 * h);
+        }
+    }
+
+    /// <summary>"camera:" + name, rebuilt only when the name changes so passes allocate nothing.</summary>
+    internal string PassLabel
+    {
+        get
+        {
+            var n = Name;
+            if (_label is null || !ReferenceEquals(n, _labelName))
+            {
+                _labelName = n;
+                _label = "camera:" + n;
+            }
+            return _label;
         }
     }
 

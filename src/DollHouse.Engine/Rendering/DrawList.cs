@@ -10,6 +10,8 @@ public sealed class DrawList
     readonly List<DrawPass> _passes = new();
     int _count;
     int _passStart = -1;
+    (long, int)[] _order = Array.Empty<(long, int)>();
+    DrawCommand[] _scratch = Array.Empty<DrawCommand>();
 
     public int Count => _count;
 
@@ -18,6 +20,9 @@ public sealed class DrawList
     public IReadOnlyList<DrawPass> Passes => _passes;
 
     public ref DrawCommand this[int index] => ref _commands[index];
+
+    /// <summary>The commands of one pass.</summary>
+    public ReadOnlySpan<DrawCommand> CommandsOf(in DrawPass pass) => new(_commands, pass.Start, pass.Count);
 
     public void Clear()
     {
@@ -52,24 +57,26 @@ public sealed class DrawList
 
     public void Add(in DrawCommand command) => Add() = command;
 
-    /// <summary>Sorts a range (one pass's sprites) by key, stable for equal keys.</summary>
+    /// <summary>Sorts a range (one pass's commands) by key, stable for equal keys; keys are sorted with them.</summary>
     public void SortRange(int start, int count, Span<long> keys)
     {
-        // Insertion sort: draw lists arrive nearly sorted and stability matters more than big-O here.
-        var cmds = _commands;
-        for (int i = 1; i < count; i++)
+        if (count <= 1) return;
+        if ((uint)start > (uint)_count || (uint)count > (uint)(_count - start) || keys.Length < count)
+            throw new ArgumentOutOfRangeException(nameof(count), "Range or keys outside the list");
+        if (_order.Length < count) _order = new (long, int)[Math.Max(count, _order.Length * 2)];
+        if (_scratch.Length < count) _scratch = new DrawCommand[Math.Max(count, _scratch.Length * 2)];
+        var order = _order.AsSpan(0, count);
+        // The original index is part of each pair, so an ordinary sort of the pairs is stable.
+        for (int i = 0; i < count; i++) order[i] = (keys[i], i);
+        order.Sort();
+        var cmds = _commands.AsSpan(start, count);
+        var scratch = _scratch.AsSpan(0, count);
+        cmds.CopyTo(scratch);
+        for (int i = 0; i < count; i++)
         {
-            var key = keys[i];
-            var cmd = cmds[start + i];
-            int j = i - 1;
-            while (j >= 0 && keys[j] > key)
-            {
-                keys[j + 1] = keys[j];
-                cmds[start + j + 1] = cmds[start + j];
-                j--;
-            }
-            keys[j + 1] = key;
-            cmds[start + j + 1] = cmd;
+            cmds[i] = scratch[order[i].Item2];
+            keys[i] = order[i].Item1;
         }
+        scratch.Clear();
     }
 }

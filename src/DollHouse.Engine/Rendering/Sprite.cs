@@ -45,5 +45,22 @@ public sealed class Sprite
         }
     }
 
+    /// <summary>Axis-aligned world bounds of the sprite drawn with this local-to-world matrix (flips mirror about the pivot).</summary>
+    public Rect WorldBounds(in Matrix3x2 world, bool flipX = false, bool flipY = false)
+    {
+        var s = WorldSize;
+        float x0 = -Pivot.X * s.X, x1 = x0 + s.X;
+        float y0 = -Pivot.Y * s.Y, y1 = y0 + s.Y;
+        if (flipX) (x0, x1) = (-x1, -x0);
+        if (flipY) (y0, y1) = (-y1, -y0);
+        var a = Vector2.Transform(new Vector2(x0, y0), world);
+        var b = Vector2.Transform(new Vector2(x1, y0), world);
+        var c = Vector2.Transform(new Vector2(x0, y1), world);
+        var d = Vector2.Transform(new Vector2(x1, y1), world);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return Rect.FromMinMax(min, max);
+    }
+
     public override string ToString() => Name;
 }

@@ -14,6 +14,9 @@ public sealed class HeadlessHost : IDisposable
     readonly Action<LogLevel, string> _sink;
     readonly List<(LogLevel Level, string Text)> _log = new();
     int _checkedExceptions;
+    IRenderBackend? _backend;
+    DrawList? _drawList;
+    RecordingBackend? _recorder;
 
     public HeadlessHost(ContentStore? content = null, int screenWidth = 720, int screenHeight = 1280)
     {
@@ -33,6 +36,29 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>A fresh folder per host, deleted on dispose.</summary>
     public string DataDirectory { get; }
+
+    /// <summary>
+    /// Builds the draw list every frame (after Step, before OnRender) and keeps the last frame's
+    /// commands for the test; passes into render textures are drawn into their Pixels.
+    /// </summary>
+    public RecordingBackend EnableRecording()
+    {
+        if (_recorder is not null) return _recorder;
+        _recorder = new RecordingBackend(() => (World.ScreenWidth, World.ScreenHeight));
+        UseBackend(_recorder);
+        return _recorder;
+    }
+
+    /// <summary>Draws every frame through this backend (null: no drawing, the default).</summary>
+    public void UseBackend(IRenderBackend? backend)
+    {
+        _backend = backend;
+        if (!ReferenceEquals(backend, _recorder)) _recorder = null;
+        _drawList ??= new DrawList();
+    }
+
+    /// <summary>The list the last frame was built into, when a backend is in use.</summary>
+    public DrawList? DrawList => _backend is null ? null : _drawList;
 
     /// <summary>Called between Step and EndFrame, where a window would draw.</summary>
     public Action<World>? OnRender { get; set; }
@@ -62,6 +88,11 @@ public sealed class HeadlessHost : IDisposable
     {
         World.Current = World;
         World.Step(FrameSeconds);
+        if (_backend is not null)
+        {
+            World.Render.Build(_drawList!);
+            _backend.Draw(_drawList!);
+        }
         OnRender?.Invoke(World);
         World.EndFrame();
         ThrowOnLoggedException();
