@@ -32,6 +32,7 @@ public sealed class World
         Scenes = new SceneManager(this);
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
         _current ??= this;
     }
 
@@ -52,6 +53,7 @@ public sealed class World
     public SceneManager Scenes { get; }
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
     internal Lifecycle Lifecycle { get; }
 
     public int ScreenWidth { get; set; } = 720;
