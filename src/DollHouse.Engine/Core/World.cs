@@ -33,6 +33,7 @@ public sealed class World
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
         Render = new RenderSystem(this);
+        Ui = new UiSystem(this);
         _current ??= this;
         SceneManager.RaiseScopeReset();
     }
@@ -55,6 +56,7 @@ public sealed class World
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }
     public RenderSystem Render { get; }
+    public UiSystem Ui { get; }
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>The player's preferences; set by the host (or test host) with the data folder.</summary>

@@ -6,6 +6,8 @@ namespace DollHouse.Engine;
 /// One thing to draw, in the pixels of the pass's target with y down (the host's native space).
 /// A sprite draws Source of Texture with its Origin placed at Position, scaled (negative for a
 /// flip) and rotated clockwise by Rotation radians; a text draws Text inside Box at Position.
+/// A sprite command without a Texture fills its quad with Color: Source is then (0, 0, 1, 1)
+/// and Scale the quad's size in pixels, as if a white 1×1 texture were drawn.
 /// </summary>
 public struct DrawCommand
 {
@@ -35,6 +37,19 @@ public struct DrawCommand
 
     /// <summary>Stencil id of the mask this command writes or is clipped by (1..255).</summary>
     public byte MaskId;
+
+    /// <summary>
+    /// When set, only a pie of the quad is drawn (a radial fill): RadialAmount × 360° measured
+    /// about the quad's centre from the middle of the side RadialOrigin (0 bottom, 1 right, 2 top,
+    /// 3 left of the picture standing upright), clockwise as the picture is seen when RadialClockwise.
+    /// </summary>
+    public bool Radial;
+
+    public float RadialAmount;
+
+    public byte RadialOrigin;
+
+    public bool RadialClockwise;
 
     /// <summary>Non-null for text.</summary>
     public string? Text;
