@@ -33,18 +33,26 @@ public static class AtlasPacker
 
         var pages = new List<AtlasPage>();
         var placed = new List<PackedSprite>();
-        var large = order.FindAll(s => CellW(s) > MaxPageSize - 2 * Margin || CellH(s) > MaxPageSize - 2 * Margin);
-        var pending = order.FindAll(s => !large.Contains(s));
+        var large = new List<RenderedSprite>();
+        var pending = new List<RenderedSprite>();
+        foreach (var sprite in order)
+        {
+            var oversize = CellW(sprite) > MaxPageSize - 2 * Margin || CellH(sprite) > MaxPageSize - 2 * Margin;
+            (oversize ? large : pending).Add(sprite);
+        }
 
         while (pending.Count > 0)
         {
             var (bin, fits) = PackOnePage(pending);
             var page = pages.Count;
+            var done = new HashSet<RenderedSprite>(ReferenceEqualityComparer.Instance);
             foreach (var (sprite, x, y) in fits)
             {
                 placed.Add(new PackedSprite(sprite, page, x + Margin + 1, y + Margin + 1));
-                pending.Remove(sprite);
+                done.Add(sprite);
             }
+
+            pending.RemoveAll(done.Contains);
 
             pages.Add(new AtlasPage(bin.UsedWidth + 2 * Margin, bin.UsedHeight + 2 * Margin));
         }
@@ -60,7 +68,7 @@ public static class AtlasPacker
     }
 
     /// <summary>
-    /// The smallest bin (growing in powers of two) that takes every pending sprite; failing that,
+    /// The smallest bin that takes every pending sprite; failing that,
     /// a full-size bin filled with as many as fit, the rest left for the next page.
     /// </summary>
     static (MaxRectsBin Bin, List<(RenderedSprite Sprite, int X, int Y)> Fits) PackOnePage(List<RenderedSprite> pending)
@@ -75,37 +83,23 @@ public static class AtlasPacker
         }
 
         const int inner = MaxPageSize - 2 * Margin;
-        for (int w = 64, h = 64; w <= MaxPageSize && h <= MaxPageSize; )
+        foreach (var (w, h) in CandidateSizes(area, widest, tallest))
         {
-            var binW = w - 2 * Margin;
-            var binH = h - 2 * Margin;
-            if ((long)binW * binH >= area && binW >= widest && binH >= tallest)
+            var bin = new MaxRectsBin(w - 2 * Margin, h - 2 * Margin);
+            var fits = new List<(RenderedSprite, int, int)>();
+            foreach (var sprite in pending)
             {
-                var bin = new MaxRectsBin(binW, binH);
-                var fits = new List<(RenderedSprite, int, int)>();
-                foreach (var sprite in pending)
+                if (!bin.TryInsert(CellW(sprite), CellH(sprite), out var x, out var y))
                 {
-                    if (!bin.TryInsert(CellW(sprite), CellH(sprite), out var x, out var y))
-                    {
-                        break;
-                    }
-
-                    fits.Add((sprite, x, y));
+                    break;
                 }
 
-                if (fits.Count == pending.Count)
-                {
-                    return (bin, fits);
-                }
+                fits.Add((sprite, x, y));
             }
 
-            if (w <= h)
+            if (fits.Count == pending.Count)
             {
-                w *= 2;
-            }
-            else
-            {
-                h *= 2;
+                return (bin, fits);
             }
         }
 
@@ -120,6 +114,30 @@ public static class AtlasPacker
         }
 
         return (full, some);
+    }
+
+    /// <summary>Page sizes in steps of 64 that could hold the cells, shortest longer side first, then smallest area: squarish pages.</summary>
+    static List<(int W, int H)> CandidateSizes(long area, int widest, int tallest)
+    {
+        const int step = 64;
+        var sizes = new List<(int W, int H)>();
+        for (var w = step; w <= MaxPageSize; w += step)
+        {
+            for (var h = step; h <= MaxPageSize; h += step)
+            {
+                if (w - 2 * Margin >= widest && h - 2 * Margin >= tallest && (long)(w - 2 * Margin) * (h - 2 * Margin) >= area)
+                {
+                    sizes.Add((w, h));
+                }
+            }
+        }
+
+        sizes.Sort((a, b) =>
+        {
+            var bySide = Math.Max(a.W, a.H).CompareTo(Math.Max(b.W, b.H));
+            return bySide != 0 ? bySide : ((long)a.W * a.H).CompareTo((long)b.W * b.H);
+        });
+        return sizes;
     }
 
     static int CellW(RenderedSprite s) => s.Width + 2;
