@@ -1,0 +1,184 @@
+namespace DollHouse.ArtBake;
+
+/// <summary>Bakes one top-level folder of the art directory into PNG pages and a JSON manifest.</summary>
+public sealed class AtlasBaker
+{
+    readonly string _artDir;
+    readonly string _outDir;
+    readonly DateTime _toolStamp;
+
+    public AtlasBaker(string artDir, string outDir, DateTime toolStamp)
+    {
+        _artDir = Path.GetFullPath(artDir);
+        _outDir = Path.GetFullPath(outDir);
+        _toolStamp = toolStamp;
+    }
+
+    public AtlasResult Bake(string atlasDir, bool force)
+    {
+        var atlas = Path.GetFileName(atlasDir);
+        var svgs = FindSvgs(atlasDir);
+        if (svgs.Count == 0)
+        {
+            throw new BakeException($"{atlasDir}: the atlas folder holds no SVG");
+        }
+
+        var sidecarPath = Path.Combine(atlasDir, AtlasSidecar.FileName);
+        var manifestPath = Path.Combine(_outDir, atlas + ".json");
+        if (!force && IsUpToDate(atlasDir, sidecarPath, manifestPath, svgs))
+        {
+            return new AtlasResult(atlas, false, svgs.Count, []);
+        }
+
+        var sidecar = File.Exists(sidecarPath) ? AtlasSidecar.Load(sidecarPath, atlas) : AtlasSidecar.Empty;
+        foreach (var name in sidecar.OverriddenNames)
+        {
+            if (!svgs.ContainsKey(name))
+            {
+                throw new BakeException($"{sidecarPath}: sprites.{name}: no SVG of that name in {atlasDir}");
+            }
+        }
+
+        var names = new List<string>(svgs.Keys);
+        names.Sort(StringComparer.Ordinal);
+        var rendered = new RenderedSprite[names.Count];
+        var errors = new BakeException?[names.Count];
+        Parallel.For(0, names.Count, i =>
+        {
+            try
+            {
+                rendered[i] = SvgRasterizer.Render(svgs[names[i]], names[i], sidecar.For(names[i]));
+            }
+            catch (BakeException e)
+            {
+                errors[i] = e;
+            }
+            catch (Exception e)
+            {
+                errors[i] = new BakeException($"{svgs[names[i]]}: {e.Message}", e);
+            }
+        });
+
+        foreach (var error in errors)
+        {
+            if (error is not null)
+            {
+                throw error;
+            }
+        }
+
+        var (pages, packed) = AtlasPacker.Pack(rendered);
+        Directory.CreateDirectory(_outDir);
+        var pageFiles = new List<string>();
+        for (var i = 0; i < pages.Count; i++)
+        {
+            var file = $"{atlas}-{i}.png";
+            pageFiles.Add(file);
+            PageComposer.WritePng(Path.Combine(_outDir, file), pages[i], PageComposer.Compose(pages[i], packed, i));
+        }
+
+        RemoveStalePages(atlas, pages.Count);
+        AtlasManifest.Write(manifestPath, pageFiles, packed);
+        return new AtlasResult(atlas, true, rendered.Length, pages);
+    }
+
+    /// <summary>Sprite name (path below the art folder, no extension, forward slashes) to SVG file.</summary>
+    Dictionary<string, string> FindSvgs(string atlasDir)
+    {
+        var svgs = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(atlasDir, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(_artDir, file);
+            if (IsHidden(relative))
+            {
+                continue;
+            }
+
+            if (Path.GetFileName(file) == AtlasSidecar.FileName && Path.GetDirectoryName(file) != atlasDir)
+            {
+                throw new BakeException($"{file}: a sidecar belongs at the top of its atlas folder ({atlasDir})");
+            }
+
+            if (!file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
+            {
+                continue;
+            }
+
+            var name = Path.ChangeExtension(relative, null).Replace(Path.DirectorySeparatorChar, '/');
+            if (!svgs.TryAdd(name, file))
+            {
+                throw new BakeException($"{file}: sprite name \"{name}\" is also used by {svgs[name]}");
+            }
+        }
+
+        return svgs;
+    }
+
+    bool IsUpToDate(string atlasDir, string sidecarPath, string manifestPath, Dictionary<string, string> svgs)
+    {
+        if (!File.Exists(manifestPath))
+        {
+            return false;
+        }
+
+        var stamp = File.GetLastWriteTimeUtc(manifestPath);
+        if (stamp <= _toolStamp)
+        {
+            return false;
+        }
+
+        // Folder times catch deleted and renamed files, which leave no newer input behind.
+        foreach (var dir in Directory.EnumerateDirectories(atlasDir, "*", SearchOption.AllDirectories).Append(atlasDir))
+        {
+            if (Directory.GetLastWriteTimeUtc(dir) >= stamp)
+            {
+                return false;
+            }
+        }
+
+        foreach (var file in svgs.Values.Append(sidecarPath))
+        {
+            if (File.Exists(file) && File.GetLastWriteTimeUtc(file) >= stamp)
+            {
+                return false;
+            }
+        }
+
+        var existing = AtlasManifest.TryRead(manifestPath);
+        if (existing is null || !existing.Value.Sprites.SetEquals(svgs.Keys))
+        {
+            return false;
+        }
+
+        foreach (var page in existing.Value.Pages)
+        {
+            if (!File.Exists(Path.Combine(_outDir, page)))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    void RemoveStalePages(string atlas, int pageCount)
+    {
+        for (var i = pageCount; File.Exists(Path.Combine(_outDir, $"{atlas}-{i}.png")); i++)
+        {
+            File.Delete(Path.Combine(_outDir, $"{atlas}-{i}.png"));
+        }
+    }
+
+    static bool IsHidden(string relativePath)
+    {
+        foreach (var part in relativePath.Split(Path.DirectorySeparatorChar))
+        {
+            if (part.StartsWith('.'))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
