@@ -32,6 +32,7 @@ public sealed class World
         Scenes = new SceneManager(this);
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
+        Pointer = new PointerDispatcher(this);
         _current ??= this;
     }
 
@@ -52,6 +53,7 @@ public sealed class World
     public SceneManager Scenes { get; }
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }
+    public PointerDispatcher Pointer { get; }
     internal Lifecycle Lifecycle { get; }
 
     public int ScreenWidth { get; set; } = 720;
@@ -85,6 +87,7 @@ public sealed class World
             Lifecycle.RunBegins();
             Input.BeginFrame();
             Physics.Step(Clock.DeltaTime);
+            Pointer.Dispatch();
             Guarded(AfterInput, "pointer dispatch");
             Lifecycle.RunBegins();
             Lifecycle.RunUpdate();
