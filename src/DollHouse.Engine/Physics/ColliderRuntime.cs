@@ -125,6 +125,8 @@ internal sealed class ColliderRuntime
             {
                 _staticBody = World.Aether.CreateBody(pos.ToAether(), angle, ABodyType.Static);
                 _staticBody.Tag = c;
+                // a body on either side of a contact opts it out of continuous collision (see Rigidbody2D)
+                _staticBody.IgnoreCCD = true;
             }
             else
             {

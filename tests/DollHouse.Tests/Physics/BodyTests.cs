@@ -122,6 +122,22 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_copy_of_a_falling_body_falls_on_its_own()
+    {
+        using var host = new HeadlessHost();
+        var first = Box("First", new(0, 3), new(1, 1), "dynamic");
+        host.RunFrames(10);
+        var copy = EngineObject.Instantiate(first, new Vector3(5, 3, 0));
+        float firstY = Y(first);
+
+        host.RunFrames(20);
+        Assert.True(Y(copy) < 2.7f);
+        Assert.True(Y(first) < firstY - 0.5f);
+        Assert.Equal(0, first.transform.Position.X);
+        Assert.Equal(5, copy.transform.Position.X);
+    }
+
+    [Fact]
     public void The_step_allocates_nothing_with_two_hundred_bodies()
     {
         using var host = new HeadlessHost();
@@ -132,7 +148,9 @@ public class BodyTests
             item.AddChild("Sensor").AddComponent<CircleCollider2D>().IsTrigger = true;
             item.AddComponent<ContactLog>();
         }
-        var sweeper = Box("Sweeper", new(-120, 0), new(3, 3), "kinematic", true);
+        // a solid kinematic sweeper shoves the row about, so contacts stay awake and keep changing
+        var sweeper = Box("Sweeper", new(-120, 0), new(3, 3), "kinematic");
+        sweeper.AddChild("Reach").AddComponent<BoxCollider2D>().IsTrigger = true;
         var physics = host.World.Physics;
 
         void Sweep(int frame) => MoveTo(sweeper, -120 + (frame % 100) * 2.4f, 0);
