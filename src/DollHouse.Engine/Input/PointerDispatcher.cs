@@ -15,7 +15,8 @@ namespace DollHouse.Engine;
 /// overriding a pointer method, else the object of its attached body if that has one; colliders
 /// with neither are passed over. The front-most receiver gets PointerDown and captures the
 /// pointer: PointerDrag every frame while the button is held (moving or not), PointerUp on
-/// release wherever the pointer is. A receiver destroyed or deactivated meanwhile gets nothing more.
+/// release wherever the pointer is. A receiver destroyed or deactivated meanwhile (checked at the
+/// end of every frame and before each dispatch) loses the pointer for good.
 /// </summary>
 public sealed class PointerDispatcher
 {
@@ -34,7 +35,17 @@ public sealed class PointerDispatcher
     SceneObject? _captured;
     Camera? _camera;
 
-    internal PointerDispatcher(World world) => _world = world;
+    internal PointerDispatcher(World world)
+    {
+        _world = world;
+        // an object switched off later in the frame must not win the pointer back by returning first
+        world.EndOfFrame += DropLostCapture;
+    }
+
+    void DropLostCapture()
+    {
+        if (_captured is not null && !CanReceive(_captured)) _captured = null;
+    }
 
     /// <summary>The object holding the pointer in the current world, if any.</summary>
     public static SceneObject? Captured => World.Current?.Pointer.CapturedObject;
@@ -46,7 +57,7 @@ public sealed class PointerDispatcher
     {
         get
         {
-            if (_captured is not null && !CanReceive(_captured)) _captured = null;
+            DropLostCapture();
             return _captured;
         }
     }
@@ -69,7 +80,7 @@ public sealed class PointerDispatcher
         try
         {
             var input = _world.Input;
-            if (_captured is not null && !CanReceive(_captured)) _captured = null;
+            DropLostCapture();
             if (input.PointerPressedThisFrame)
             {
                 _captured = Pick(input.PointerPosition);

@@ -114,10 +114,14 @@ public class PointerTests
         using var host = new HeadlessHost();
         var cam = MainCamera();
         var log = new List<string>();
-        Item("Cup", 1, log).GetComponent<PointerLog>()!.OnDrag = how;
+        var cup = Item("Cup", 1, log);
+        cup.GetComponent<PointerLog>()!.OnDrag = how;
 
         host.PointerPress(ScreenOf(cam, 0, 0));
-        host.RunFrames(4);
+        host.RunFrames(2);
+        // coming back while the button is still held does not win the pointer back
+        if (!cup.IsDestroyed) cup.SetActive(true);
+        host.RunFrames(2);
         host.PointerRelease(ScreenOf(cam, 0, 0));
         host.RunFrames(2);
         Assert.Equal(new[] { "Cup:down", "Cup:drag" }, log);
