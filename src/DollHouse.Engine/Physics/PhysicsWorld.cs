@@ -191,7 +191,15 @@ public sealed class PhysicsWorld
         {
             Debug.LogException(e, "physics step");
         }
-        UpdateContacts();
+        // contacts run even when the simulation failed: kinematic moves still make and end pairs
+        try
+        {
+            UpdateContacts();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, "contact tracking");
+        }
     }
 
     void Simulate(float dt)
