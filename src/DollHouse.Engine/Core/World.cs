@@ -34,6 +34,7 @@ public sealed class World
         Physics = new PhysicsWorld(this);
         Render = new RenderSystem(this);
         Ui = new UiSystem(this);
+        Pointer = new PointerDispatcher(this);
         _current ??= this;
         SceneManager.RaiseScopeReset();
     }
@@ -57,6 +58,7 @@ public sealed class World
     public PhysicsWorld Physics { get; }
     public RenderSystem Render { get; }
     public UiSystem Ui { get; }
+    public PointerDispatcher Pointer { get; }
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>The player's preferences; set by the host (or test host) with the data folder.</summary>
@@ -96,6 +98,7 @@ public sealed class World
             Lifecycle.RunBegins();
             Input.BeginFrame();
             Physics.Step(Clock.DeltaTime);
+            Pointer.Dispatch();
             Guarded(AfterInput, "pointer dispatch");
             Lifecycle.RunBegins();
             Lifecycle.RunUpdate();
