@@ -1,0 +1,10 @@
+namespace SoundSynth.Dsp;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+    Noise,
+}
