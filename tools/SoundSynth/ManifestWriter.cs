@@ -3,7 +3,10 @@ using SoundSynth.Dsp;
 
 namespace SoundSynth;
 
-/// <summary>Writes audio.json: each file with its length and whether the game should loop it.</summary>
+/// <summary>
+/// Writes audio.json in the game's sound-list form: one "files" list, effects first then music,
+/// each named by its path without extension ("sfx/click_doll"), with its length and loop flag.
+/// </summary>
 public static class ManifestWriter
 {
     public static void Write(string path, IReadOnlyList<AudioAsset> effects, IReadOnlyList<AudioAsset> music, IReadOnlyDictionary<AudioAsset, float[]> rendered)
@@ -14,26 +17,25 @@ public static class ManifestWriter
         json.WriteNumber("sampleRate", AudioFormat.SampleRate);
         json.WriteNumber("channels", 1);
         json.WriteNumber("bitsPerSample", 16);
-        WriteList(json, "sfx", effects, rendered);
-        WriteList(json, "music", music, rendered);
+        json.WriteStartArray("files");
+        WriteEntries(json, effects, rendered);
+        WriteEntries(json, music, rendered);
+        json.WriteEndArray();
         json.WriteEndObject();
     }
 
-    private static void WriteList(Utf8JsonWriter json, string name, IReadOnlyList<AudioAsset> assets, IReadOnlyDictionary<AudioAsset, float[]> rendered)
+    private static void WriteEntries(Utf8JsonWriter json, IReadOnlyList<AudioAsset> assets, IReadOnlyDictionary<AudioAsset, float[]> rendered)
     {
-        json.WriteStartArray(name);
         for (int i = 0; i < assets.Count; i++)
         {
             var asset = assets[i];
+            var file = asset.RelativePath;
             json.WriteStartObject();
-            json.WriteNumber("index", i);
-            json.WriteString("id", asset.Id);
-            json.WriteString("file", asset.RelativePath);
+            json.WriteString("name", Path.ChangeExtension(file, null));
+            json.WriteString("file", file);
             json.WriteNumber("duration", Math.Round(AudioFormat.Seconds(rendered[asset].Length), 4));
             json.WriteBoolean("loop", asset.Loop);
             json.WriteEndObject();
         }
-
-        json.WriteEndArray();
     }
 }
