@@ -32,6 +32,7 @@ public sealed class World
         Scenes = new SceneManager(this);
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
+        Audio = new SilentAudioDevice(Clock);
         _current ??= this;
     }
 
@@ -53,6 +54,12 @@ public sealed class World
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Sound output; silent until the host installs its device.</summary>
+    public IAudioDevice Audio { get; set; }
+
+    /// <summary>Rumble; does nothing until the host installs its own.</summary>
+    public IVibrator Vibrator { get; set; } = new SilentVibrator();
 
     public int ScreenWidth { get; set; } = 720;
     public int ScreenHeight { get; set; } = 1280;
