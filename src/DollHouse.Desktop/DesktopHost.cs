@@ -17,6 +17,7 @@ public sealed class DesktopHost : IDisposable
 
     public DesktopHost(HostOptions options)
     {
+        StartupWarmup.Start();
         _options = options;
         DataDirectory = DollHouse.Engine.DataDirectory.Resolve(options.Args);
         Directory.CreateDirectory(DataDirectory);
@@ -90,8 +91,12 @@ public sealed class DesktopHost : IDisposable
         _world.QuitRequested = true;
     }
 
-    static void OnUnhandledException(object sender, UnhandledExceptionEventArgs e) =>
+    void OnUnhandledException(object sender, UnhandledExceptionEventArgs e)
+    {
         Debug.LogException(e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject?.ToString()), "unhandled");
+        // the process ends after this handler: write out the log first
+        if (e.IsTerminating) _log.Dispose();
+    }
 
     public void Dispose()
     {
