@@ -27,6 +27,7 @@ public sealed class DesktopGame : Game
     readonly Stopwatch _realTime = Stopwatch.StartNew();
     SpriteBatchBackend? _backend;
     Rectangle _gameRect;
+    Point _windowSize;
     bool _frameOpen;
     bool _quitNotified;
     bool _firstFrameLogged;
@@ -106,6 +107,7 @@ public sealed class DesktopGame : Game
         // Swap for _world.Render.Build(_drawList) once the scene renderer is merged.
         TemporaryDrawListBuilder.Build(_world, _drawList);
         _backend!.GameRectangle = _gameRect;
+        _backend.WindowSize = _windowSize;
         _backend.Draw(_drawList);
         if (_frameOpen)
         {
@@ -162,10 +164,18 @@ public sealed class DesktopGame : Game
         }
     }
 
+    /// <summary>
+    /// Lays the game out in the window as it really is: a fullscreen request that no window
+    /// manager carried out leaves the back-buffer size claiming a screen the window does not have.
+    /// </summary>
     void UpdateGameRectangle()
     {
+        var client = Window.ClientBounds;
         var pp = GraphicsDevice.PresentationParameters;
-        _gameRect = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        _windowSize = client.Width > 0 && client.Height > 0
+            ? new Point(client.Width, client.Height)
+            : new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+        _gameRect = Letterbox.Fit(_windowSize.X, _windowSize.Y);
         _world.ScreenWidth = _gameRect.Width;
         _world.ScreenHeight = _gameRect.Height;
     }

@@ -54,8 +54,11 @@ public sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         _white.SetData(new[] { XnaColor.White });
     }
 
-    /// <summary>Where the game's screen sits in the back buffer.</summary>
+    /// <summary>Where the game's screen sits in the window.</summary>
     public Rectangle GameRectangle { get; set; }
+
+    /// <summary>The window's drawable size in pixels.</summary>
+    public Point WindowSize { get; set; }
 
     public void Draw(DrawList list)
     {
@@ -97,8 +100,7 @@ public sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     /// </summary>
     void DrawBars()
     {
-        var pp = _device.PresentationParameters;
-        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        int w = WindowSize.X, h = WindowSize.Y;
         var g = GameRectangle;
         if (g.X <= 0 && g.Y <= 0 && g.Right >= w && g.Bottom >= h) return;
         try
