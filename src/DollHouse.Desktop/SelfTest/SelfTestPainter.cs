@@ -9,7 +9,7 @@ namespace DollHouse.Desktop;
 /// Draws the self-test card through the overlay hook: sprites scaled, rotated, flipped and
 /// tinted; a render target drawn as a sprite; text aligned and wrapped; a sprite mask in both
 /// directions; a clip rectangle; a CPU texture re-uploaded every half second; a missing texture;
-/// and the pointer, keys and frame count. A press beeps.
+/// and the pointer, wheel, keys and frame count. A press beeps.
 /// </summary>
 public sealed class SelfTestPainter : Component
 {
@@ -28,6 +28,7 @@ public sealed class SelfTestPainter : Component
     AudioSource? _beep;
     Action<DrawList>? _emit;
     int _presses;
+    float _wheel;
     int _pulseStep;
     string _lastKey = "none";
     string _status = "";
@@ -57,6 +58,7 @@ public sealed class SelfTestPainter : Component
             _presses++;
             _beep?.Play();
         }
+        _wheel += Input.MouseScrollDelta;
         for (var k = Key.None + 1; k < Key.Count; k++)
             if (Input.GetKeyDown(k)) _lastKey = k.ToString();
         if (Time.FrameCount % 30 == 0)
@@ -139,12 +141,12 @@ public sealed class SelfTestPainter : Component
 
         // Status line and the pointer marker.
         var pointer = Input.MousePosition;
-        var key = string.Create(CultureInfo.InvariantCulture, $"{pointer.X:0},{pointer.Y:0}|{Input.GetMouseButton(0)}|{_presses}|{_lastKey}|{Time.FrameCount / 30}");
+        var key = string.Create(CultureInfo.InvariantCulture, $"{pointer.X:0},{pointer.Y:0}|{Input.GetMouseButton(0)}|{_presses}|{_wheel}|{_lastKey}|{Time.FrameCount / 30}");
         if (key != _statusKey)
         {
             _statusKey = key;
             _status = string.Create(CultureInfo.InvariantCulture,
-                $"pointer {pointer.X:0}, {pointer.Y:0} {(Input.GetMouseButton(0) ? "held" : "up")} · presses {_presses} · key {_lastKey} · frame {Time.FrameCount}");
+                $"pointer {pointer.X:0}, {pointer.Y:0} {(Input.GetMouseButton(0) ? "held" : "up")} · presses {_presses} · wheel {_wheel:0.#} · key {_lastKey} · frame {Time.FrameCount}");
         }
         Label(list, _status, 0, h - 80 * s, w, 28 * s, 16 * s, TextAlign.Center, Ink);
         Label(list, $"game area {Screen.Width}x{Screen.Height}", 0, h - 50 * s, w, 28 * s, 16 * s, TextAlign.Center, Ink);
