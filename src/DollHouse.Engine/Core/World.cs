@@ -35,6 +35,7 @@ public sealed class World
         Render = new RenderSystem(this);
         Ui = new UiSystem(this);
         Pointer = new PointerDispatcher(this);
+        Audio = new SilentAudioDevice(Clock);
         _current ??= this;
         SceneManager.RaiseScopeReset();
     }
@@ -66,6 +67,11 @@ public sealed class World
 
     /// <summary>Folder for what the player makes (rooms, designs, prefs); set by the host.</summary>
     public string DataPath { get; set; } = "";
+    /// <summary>Sound output; silent until the host installs its device.</summary>
+    public IAudioDevice Audio { get; set; }
+
+    /// <summary>Rumble; does nothing until the host installs its own.</summary>
+    public IVibrator Vibrator { get; set; } = new SilentVibrator();
 
     public int ScreenWidth { get; set; } = 720;
     public int ScreenHeight { get; set; } = 1280;

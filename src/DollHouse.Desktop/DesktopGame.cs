@@ -1,0 +1,239 @@
+using System.Diagnostics;
+using DollHouse.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Debug = DollHouse.Engine.Debug;
+
+namespace DollHouse.Desktop;
+
+/// <summary>
+/// The MonoGame window around one world. Each update reads input and steps the world; each draw
+/// builds the draw list, draws it into the letterboxed game rectangle and closes the frame.
+/// When MonoGame runs several updates before one draw, the previous frame is closed at the next
+/// update, so every step still ends with its end-of-frame work.
+/// </summary>
+public sealed class DesktopGame : Game
+{
+    const double WindowSaveDelaySeconds = 1.0;
+
+    readonly World _world;
+    readonly HostOptions _options;
+    readonly string _dataDirectory;
+    readonly WindowSettings _window;
+    readonly Action<World> _startGame;
+    readonly GraphicsDeviceManager _graphics;
+    readonly MouseKeyboardInput _input = new();
+    readonly DrawList _drawList = new();
+    readonly Stopwatch _realTime = Stopwatch.StartNew();
+    SpriteBatchBackend? _backend;
+    Rectangle _gameRect;
+    Point _windowSize;
+    bool _frameOpen;
+    bool _quitNotified;
+    bool _firstFrameLogged;
+    long _framesDrawn;
+    int _appliedFrameRate = int.MinValue;
+    int _appliedVSync = int.MinValue;
+    double _windowChangedAt = -1;
+    Point _windowedSize;
+
+    public DesktopGame(World world, HostOptions options, string dataDirectory, Action<World> startGame)
+    {
+        _world = world;
+        _options = options;
+        _dataDirectory = dataDirectory;
+        _startGame = startGame;
+        _window = WindowSettings.Load(dataDirectory);
+        _windowedSize = new Point(_window.Width, _window.Height);
+
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = _window.Width,
+            PreferredBackBufferHeight = _window.Height,
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
+            SynchronizeWithVerticalRetrace = world.VSyncCount > 0,
+            HardwareModeSwitch = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        // Render-target switches must not wipe the screen drawn so far in the frame.
+        _graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+        if (_window.Fullscreen) SetFullscreenSize(true);
+
+        Window.Title = "Doll House";
+        Window.AllowUserResizing = true;
+        IsMouseVisible = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        UpdateGameRectangle();
+        _startGame(_world);
+    }
+
+    protected override void LoadContent()
+    {
+        _backend = new SpriteBatchBackend(GraphicsDevice, _world.Content.Root);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        World.Current = _world;
+        ApplyFrameSettings();
+        if (_frameOpen)
+        {
+            _world.EndFrame();
+            _frameOpen = false;
+        }
+        UpdateGameRectangle();
+        _input.Poll(_gameRect, _world.Input);
+        if (_input.FullscreenToggleRequested) ToggleFullscreen();
+
+        _world.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _frameOpen = true;
+
+        (_world.Vibrator as GamePadVibrator)?.Update();
+        SaveWindowWhenSettled();
+        if (_world.QuitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        World.Current = _world;
+        UpdateGameRectangle();
+        _world.Render.Build(_drawList);
+        _backend!.GameRectangle = _gameRect;
+        _backend.WindowSize = _windowSize;
+        _backend.Draw(_drawList);
+        if (_frameOpen)
+        {
+            _world.EndFrame();
+            _frameOpen = false;
+        }
+        base.Draw(gameTime);
+
+        _framesDrawn++;
+        if (!_firstFrameLogged)
+        {
+            _firstFrameLogged = true;
+            var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Debug.Log($"First frame drawn {sinceStart.TotalMilliseconds:0} ms after start ({_gameRect.Width}x{_gameRect.Height} game area)");
+        }
+        if (_options.ExitAfterFrames > 0 && _framesDrawn >= _options.ExitAfterFrames) Exit();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        NotifyQuitting();
+        base.OnExiting(sender, args);
+    }
+
+    /// <summary>Tells the game it is quitting, once, whichever way the run ends.</summary>
+    public void NotifyQuitting()
+    {
+        if (_quitNotified) return;
+        _quitNotified = true;
+        Debug.Log("Quitting");
+        if (_windowChangedAt >= 0) _window.Save(_dataDirectory);
+        _world.NotifyQuitting();
+    }
+
+    void ApplyFrameSettings()
+    {
+        int rate = _world.TargetFrameRate;
+        if (rate != _appliedFrameRate)
+        {
+            _appliedFrameRate = rate;
+            IsFixedTimeStep = rate > 0;
+            if (rate > 0) TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / rate);
+        }
+        int vsync = _world.VSyncCount;
+        if (vsync != _appliedVSync)
+        {
+            bool first = _appliedVSync == int.MinValue;
+            _appliedVSync = vsync;
+            if (!first || _graphics.SynchronizeWithVerticalRetrace != vsync > 0)
+            {
+                _graphics.SynchronizeWithVerticalRetrace = vsync > 0;
+                _graphics.ApplyChanges();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Lays the game out in the window as it really is: a fullscreen request that no window
+    /// manager carried out leaves the back-buffer size claiming a screen the window does not have.
+    /// </summary>
+    void UpdateGameRectangle()
+    {
+        var client = Window.ClientBounds;
+        var pp = GraphicsDevice.PresentationParameters;
+        _windowSize = client.Width > 0 && client.Height > 0
+            ? new Point(client.Width, client.Height)
+            : new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+        _gameRect = Letterbox.Fit(_windowSize.X, _windowSize.Y);
+        _world.ScreenWidth = _gameRect.Width;
+        _world.ScreenHeight = _gameRect.Height;
+    }
+
+    void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        // Keep the manager's idea of the size in step, or its next ApplyChanges would undo the resize.
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        if (!_graphics.IsFullScreen)
+        {
+            _windowedSize = new Point(bounds.Width, bounds.Height);
+            _window.Width = bounds.Width;
+            _window.Height = bounds.Height;
+            _windowChangedAt = _realTime.Elapsed.TotalSeconds;
+        }
+    }
+
+    void ToggleFullscreen()
+    {
+        bool fullscreen = !_graphics.IsFullScreen;
+        if (!fullscreen)
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        }
+        else
+        {
+            SetFullscreenSize(true);
+        }
+        _graphics.ApplyChanges();
+        _window.Fullscreen = fullscreen;
+        _window.Save(_dataDirectory);
+        _windowChangedAt = -1;
+        Debug.Log(fullscreen ? "Fullscreen on" : "Fullscreen off");
+    }
+
+    void SetFullscreenSize(bool fullscreen)
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        _graphics.HardwareModeSwitch = false; // borderless: no display mode change
+        _graphics.IsFullScreen = fullscreen;
+        _graphics.PreferredBackBufferWidth = mode.Width;
+        _graphics.PreferredBackBufferHeight = mode.Height;
+    }
+
+    void SaveWindowWhenSettled()
+    {
+        if (_windowChangedAt < 0 || _realTime.Elapsed.TotalSeconds - _windowChangedAt < WindowSaveDelaySeconds) return;
+        _windowChangedAt = -1;
+        _window.Save(_dataDirectory);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing) _backend?.Dispose();
+        base.Dispose(disposing);
+    }
+}

@@ -1,0 +1,107 @@
+using System.Runtime.InteropServices;
+using DollBase;
+using DollHouse.Engine;
+
+namespace DollHouse.Desktop;
+
+/// <summary>
+/// Sets up one run of the desktop game: data directory, log, world, sound and rumble, then the
+/// window. An exception escaping MonoGame's loop is logged and turns into a non-zero exit code.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    readonly HostOptions _options;
+    readonly FileLog _log;
+    readonly World _world;
+    readonly MonoGameAudioDevice _audio;
+
+    public DesktopHost(HostOptions options)
+    {
+        StartupWarmup.Start();
+        _options = options;
+        DataDirectory = DollHouse.Engine.DataDirectory.Resolve(options.Args);
+        Directory.CreateDirectory(DataDirectory);
+        _log = new FileLog(DataDirectory);
+        Debug.AddSink(_log.Write);
+        AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
+
+        _world = new World();
+        World.Current = _world;
+        _audio = new MonoGameAudioDevice(_world.Clock, _world.Content.Root);
+        _world.Audio = _audio;
+        _world.Vibrator = new GamePadVibrator();
+        Debug.Log("Doll House starting; data in " + DataDirectory);
+        foreach (var arg in options.Unknown) Debug.LogWarning("Unknown argument ignored: " + arg);
+    }
+
+    public string DataDirectory { get; }
+
+    public int Run()
+    {
+        DesktopGame? game = null;
+        // A logout or Ctrl+C closes the game the normal way, so it saves like a window close.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
+        try
+        {
+            game = new DesktopGame(_world, _options, DataDirectory, StartGame);
+            game.Run();
+            game.NotifyQuitting();
+            Debug.Log("Doll House closed");
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, "fatal");
+            try
+            {
+                game?.NotifyQuitting();
+            }
+            catch (Exception inner)
+            {
+                Debug.LogException(inner, "quitting after a fatal error");
+            }
+            return 1;
+        }
+        finally
+        {
+            _audio.Dispose();
+            game?.Dispose();
+        }
+    }
+
+    void StartGame(World world)
+    {
+        GameSetup.Register(world);
+        if (_options.SelfTest)
+        {
+            SelfTestScene.Register(world, DataDirectory);
+            world.Scenes.LoadNow(SelfTestScene.Name);
+        }
+        else
+        {
+            world.Scenes.LoadNow(GameSetup.FirstScene);
+        }
+    }
+
+    void RequestQuit(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Debug.Log("Signal " + context.Signal + ": closing");
+        _world.QuitRequested = true;
+    }
+
+    void OnUnhandledException(object sender, UnhandledExceptionEventArgs e)
+    {
+        Debug.LogException(e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject?.ToString()), "unhandled");
+        // the process ends after this handler: write out the log first
+        if (e.IsTerminating) _log.Dispose();
+    }
+
+    public void Dispose()
+    {
+        AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
+        Debug.RemoveSink(_log.Write);
+        _log.Dispose();
+    }
+}

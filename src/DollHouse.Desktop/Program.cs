@@ -1,0 +1,10 @@
+using DollHouse.Desktop;
+
+var options = HostOptions.Parse(args);
+if (options.ShowHelp)
+{
+    Console.Out.Write(HostOptions.Usage);
+    return 0;
+}
+using var host = new DesktopHost(options);
+return host.Run();

@@ -1,0 +1,365 @@
+using DollHouse.Engine;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using EngineColor = DollHouse.Engine.Color;
+using Rect = DollHouse.Engine.Rect;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace DollHouse.Desktop;
+
+/// <summary>
+/// Draws the engine's draw list with SpriteBatch: one deferred batch per run of commands that
+/// share mask and clip state, in command order (the list arrives sorted). Screen passes go into
+/// the letterboxed game rectangle, the rest of the window is bars. Sprite masks use the stencil
+/// buffer: the mask writes its id where its sprite is opaque (alpha test, no colour), masked
+/// sprites test against it. A command without texture but with a source size is a solid
+/// rectangle. Nothing here may stop a frame: a failing pass is logged once and skipped.
+/// </summary>
+public sealed class SpriteBatchBackend : IRenderBackend, IDisposable
+{
+    /// <summary>Letterbox bars: the dark warm brown of the house's wood.</summary>
+    public static readonly XnaColor BarColor = new(0x3E, 0x27, 0x23);
+
+    // Unity-like sprite-mask cutoff: soft mask edges stop counting below a fifth of full alpha.
+    const int MaskAlphaCutoff = 51;
+
+    readonly GraphicsDevice _device;
+    readonly SpriteBatch _batch;
+    readonly TextureStore _textures;
+    readonly FontStore _fonts;
+    readonly Texture2D _white;
+    readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    readonly BlendState _noColour = new() { ColorWriteChannels = ColorWriteChannels.None };
+    readonly DepthStencilState?[] _stencilStates = new DepthStencilState?[3 * 256];
+    readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    AlphaTestEffect? _maskEffect;
+
+    bool _inBatch;
+    bool _skipRun;
+    MaskOp _runOp;
+    byte _runId;
+    bool _runClipped;
+    Rect _runClip;
+    Rectangle _viewport;
+
+    public SpriteBatchBackend(GraphicsDevice device, string contentRoot)
+    {
+        _device = device;
+        _batch = new SpriteBatch(device);
+        _textures = new TextureStore(device, contentRoot);
+        _fonts = new FontStore(contentRoot);
+        _white = new Texture2D(device, 1, 1);
+        _white.SetData(new[] { XnaColor.White });
+    }
+
+    /// <summary>Where the game's screen sits in the window.</summary>
+    public Rectangle GameRectangle { get; set; }
+
+    /// <summary>The window's drawable size in pixels.</summary>
+    public Point WindowSize { get; set; }
+
+    public void Draw(DrawList list)
+    {
+        try
+        {
+            PrepareTextures(list);
+            _device.SetRenderTarget(null);
+            _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, XnaColor.Black, 1f, 0);
+
+            var passes = list.Passes;
+            for (int p = 0; p < passes.Count; p++)
+            {
+                try
+                {
+                    DrawPass(list, passes[p]);
+                }
+                catch (Exception e)
+                {
+                    AbandonBatch();
+                    Report(e, passes[p].Label);
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            AbandonBatch();
+            Report(e, "frame");
+        }
+        finally
+        {
+            _device.SetRenderTarget(null);
+        }
+        DrawBars();
+    }
+
+    /// <summary>
+    /// Bars go on last: a clear of the screen fills the whole back buffer (GL clears ignore the
+    /// viewport), so whatever passes did outside the game rectangle is covered here.
+    /// </summary>
+    void DrawBars()
+    {
+        int w = WindowSize.X, h = WindowSize.Y;
+        var g = GameRectangle;
+        if (g.X <= 0 && g.Y <= 0 && g.Right >= w && g.Bottom >= h) return;
+        try
+        {
+            _device.Viewport = new Viewport(0, 0, w, h);
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            if (g.X > 0) _batch.Draw(_white, new Rectangle(0, 0, g.X, h), BarColor);
+            if (g.Right < w) _batch.Draw(_white, new Rectangle(g.Right, 0, w - g.Right, h), BarColor);
+            if (g.Y > 0) _batch.Draw(_white, new Rectangle(0, 0, w, g.Y), BarColor);
+            if (g.Bottom < h) _batch.Draw(_white, new Rectangle(0, g.Bottom, w, h - g.Bottom), BarColor);
+            _batch.End();
+        }
+        catch (Exception e)
+        {
+            Report(e, "letterbox");
+        }
+    }
+
+    void PrepareTextures(DrawList list)
+    {
+        var passes = list.Passes;
+        for (int p = 0; p < passes.Count; p++)
+            if (passes[p].Target is { } target) _textures.Prepare(target);
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+            if (commands[i].Texture is { } texture) _textures.Prepare(texture);
+    }
+
+    void DrawPass(DrawList list, DrawPass pass)
+    {
+        RenderTarget2D? target = null;
+        if (pass.Target is { } rt)
+        {
+            target = _textures.Target(rt);
+            if (target is null) return;
+            _device.SetRenderTarget(target);
+            _viewport = new Rectangle(0, 0, target.Width, target.Height);
+        }
+        else
+        {
+            _device.SetRenderTarget(null);
+            _viewport = GameRectangle;
+        }
+        // The stencil is cleared for every pass so one pass's masks never leak into the next.
+        // Clears cover the whole target, bars included; the bars are drawn again at the end.
+        if (pass.Clear)
+            _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, Premultiplied(pass.ClearColor), 1f, 0);
+        else
+            _device.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, XnaColor.Transparent, 1f, 0);
+        _device.Viewport = new Viewport(_viewport);
+
+        int end = pass.Start + pass.Count;
+        for (int i = pass.Start; i < end; i++)
+        {
+            ref var c = ref list[i];
+            if (!_inBatch || c.Mask != _runOp || (c.Mask != MaskOp.None && c.MaskId != _runId) ||
+                c.HasClip != _runClipped || (c.HasClip && c.Clip != _runClip))
+                BeginRun(in c);
+            if (_skipRun) continue;
+            if (c.Text is not null) DrawText(in c);
+            else DrawSprite(in c);
+        }
+        EndRun();
+
+        if (pass.Target is { ReadBackRequested: true } readBack && target is not null)
+        {
+            TextureStore.ReadBack(readBack, target);
+            readBack.ReadBackRequested = false;
+        }
+    }
+
+    void BeginRun(in DrawCommand c)
+    {
+        EndRun();
+        _runOp = c.Mask;
+        _runId = c.MaskId;
+        _runClipped = c.HasClip;
+        _runClip = c.Clip;
+        _skipRun = false;
+
+        var rasterizer = RasterizerState.CullNone;
+        if (c.HasClip)
+        {
+            var scissor = Scissor(c.Clip);
+            if (scissor.Width <= 0 || scissor.Height <= 0)
+            {
+                _skipRun = true;
+                _inBatch = false;
+                return;
+            }
+            _device.ScissorRectangle = scissor;
+            rasterizer = _scissored;
+        }
+        var stencil = c.Mask == MaskOp.None ? DepthStencilState.None : StencilState(c.Mask, c.MaskId);
+        var blend = c.Mask == MaskOp.Write ? _noColour : BlendState.AlphaBlend;
+        var effect = c.Mask == MaskOp.Write ? MaskEffect() : null;
+        _batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, stencil, rasterizer, effect);
+        _inBatch = true;
+    }
+
+    void EndRun()
+    {
+        if (!_inBatch) return;
+        _inBatch = false;
+        _batch.End();
+    }
+
+    void AbandonBatch()
+    {
+        if (!_inBatch) return;
+        _inBatch = false;
+        try
+        {
+            _batch.End();
+        }
+        catch (Exception)
+        {
+            // the batch was already broken; it is reset by its next Begin
+        }
+    }
+
+    /// <summary>A clip rectangle of the pass (target pixels) as a scissor in the render target.</summary>
+    Rectangle Scissor(Rect clip)
+    {
+        int x0 = Math.Max(0, (int)MathF.Floor(clip.X));
+        int y0 = Math.Max(0, (int)MathF.Floor(clip.Y));
+        int x1 = Math.Min(_viewport.Width, (int)MathF.Ceiling(clip.X + clip.Width));
+        int y1 = Math.Min(_viewport.Height, (int)MathF.Ceiling(clip.Y + clip.Height));
+        return new Rectangle(_viewport.X + x0, _viewport.Y + y0, x1 - x0, y1 - y0);
+    }
+
+    DepthStencilState StencilState(MaskOp op, byte id)
+    {
+        int index = ((int)op - 1) * 256 + id;
+        return _stencilStates[index] ??= new DepthStencilState
+        {
+            DepthBufferEnable = false,
+            DepthBufferWriteEnable = false,
+            StencilEnable = true,
+            StencilFunction = op switch
+            {
+                MaskOp.Write => CompareFunction.Always,
+                MaskOp.VisibleInside => CompareFunction.Equal,
+                _ => CompareFunction.NotEqual,
+            },
+            StencilPass = op == MaskOp.Write ? StencilOperation.Replace : StencilOperation.Keep,
+            StencilFail = StencilOperation.Keep,
+            StencilDepthBufferFail = StencilOperation.Keep,
+            ReferenceStencil = id,
+            StencilMask = 0xFF,
+            StencilWriteMask = op == MaskOp.Write ? 0xFF : 0,
+        };
+    }
+
+    AlphaTestEffect MaskEffect()
+    {
+        _maskEffect ??= new AlphaTestEffect(_device)
+        {
+            VertexColorEnabled = true,
+            AlphaFunction = CompareFunction.Greater,
+            ReferenceAlpha = MaskAlphaCutoff,
+            World = Matrix.Identity,
+            View = Matrix.Identity,
+        };
+        _maskEffect.Projection = Matrix.CreateOrthographicOffCenter(0, _viewport.Width, _viewport.Height, 0, 0, -1);
+        return _maskEffect;
+    }
+
+    void DrawSprite(in DrawCommand c)
+    {
+        Texture2D? texture;
+        Rectangle source;
+        XnaVector2 origin, scale;
+        if (c.Texture is null)
+        {
+            if (c.Source.Width <= 0 || c.Source.Height <= 0) return;
+            texture = _white;
+            source = new Rectangle(0, 0, 1, 1);
+            origin = new XnaVector2(c.Origin.X / c.Source.Width, c.Origin.Y / c.Source.Height);
+            scale = new XnaVector2(c.Scale.X * c.Source.Width, c.Scale.Y * c.Source.Height);
+        }
+        else
+        {
+            texture = TextureStore.Get(c.Texture);
+            if (texture is null) return;
+            source = c.Source.Width > 0 && c.Source.Height > 0
+                ? new Rectangle((int)MathF.Round(c.Source.X), (int)MathF.Round(c.Source.Y), (int)MathF.Round(c.Source.Width), (int)MathF.Round(c.Source.Height))
+                : texture.Bounds;
+            origin = new XnaVector2(c.Origin.X, c.Origin.Y);
+            scale = new XnaVector2(c.Scale.X, c.Scale.Y);
+        }
+        if (scale.X == 0 || scale.Y == 0) return;
+
+        // A negative scale mirrors about the origin: flip the image and mirror the origin with it.
+        var effects = SpriteEffects.None;
+        if (scale.X < 0)
+        {
+            scale.X = -scale.X;
+            origin.X = source.Width - origin.X;
+            effects |= SpriteEffects.FlipHorizontally;
+        }
+        if (scale.Y < 0)
+        {
+            scale.Y = -scale.Y;
+            origin.Y = source.Height - origin.Y;
+            effects |= SpriteEffects.FlipVertically;
+        }
+        _batch.Draw(texture, new XnaVector2(c.Position.X, c.Position.Y), source, Premultiplied(c.Color), c.Rotation, origin, scale, effects, 0f);
+    }
+
+    void DrawText(in DrawCommand c)
+    {
+        int size = (int)MathF.Round(c.FontSize);
+        if (size <= 0 || c.Text!.Length == 0) return;
+        var font = _fonts.Get(c.FontName, size);
+        if (font is null) return;
+        var layout = TextLayout.For(c.Text, font, (int)MathF.Ceiling(c.Box.X));
+        int column = (int)c.Align % 3;
+        int row = (int)c.Align / 3;
+        float y = c.Position.Y + row switch
+        {
+            0 => 0f,
+            1 => (c.Box.Y - layout.Height) * 0.5f,
+            _ => c.Box.Y - layout.Height,
+        };
+        var colour = Premultiplied(c.Color);
+        var lines = layout.Lines;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            float x = c.Position.X + column switch
+            {
+                0 => 0f,
+                1 => (c.Box.X - layout.Widths[i]) * 0.5f,
+                _ => c.Box.X - layout.Widths[i],
+            };
+            // Whole pixels keep small glyphs crisp.
+            if (lines[i].Length > 0) font.DrawText(_batch, lines[i], new XnaVector2(MathF.Round(x), MathF.Round(y)), colour);
+            y += layout.LineHeight;
+        }
+    }
+
+    static XnaColor Premultiplied(EngineColor c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new XnaColor(c.R * a, c.G * a, c.B * a, a);
+    }
+
+    void Report(Exception e, string where)
+    {
+        if (_reported.Add(where + "|" + e.GetType().Name + "|" + e.Message)) Debug.LogException(e, "drawing " + where);
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _white.Dispose();
+        _maskEffect?.Dispose();
+        _scissored.Dispose();
+        _noColour.Dispose();
+        foreach (var s in _stencilStates) s?.Dispose();
+    }
+}

@@ -1,0 +1,152 @@
+using DollHouse.Engine;
+using Microsoft.Xna.Framework.Graphics;
+using Texture = DollHouse.Engine.Texture;
+
+namespace DollHouse.Desktop;
+
+/// <summary>
+/// Makes engine textures drawable, lazily, the first time a frame needs them: files by their
+/// name under the content root (premultiplied on load), CPU pixels uploaded again whenever their
+/// version changes, render textures as render targets with a stencil buffer. A missing or broken
+/// file is logged once by name and then draws nothing.
+/// </summary>
+public sealed class TextureStore
+{
+    readonly GraphicsDevice _device;
+    readonly string _root;
+
+    public TextureStore(GraphicsDevice device, string contentRoot)
+    {
+        _device = device;
+        _root = contentRoot;
+    }
+
+    static GpuTexture HandleOf(Texture texture)
+    {
+        if (texture.BackendHandle is GpuTexture g) return g;
+        g = new GpuTexture();
+        texture.BackendHandle = g;
+        return g;
+    }
+
+    /// <summary>Loads or refreshes a texture; call outside sprite batches (it may switch render targets).</summary>
+    public void Prepare(Texture texture)
+    {
+        var g = HandleOf(texture);
+        if (texture is RenderTexture rt)
+        {
+            PrepareTarget(rt, g);
+            return;
+        }
+        if (texture.Pixels is { } pixels)
+        {
+            if (g.Texture is null || g.UploadedVersion != texture.PixelsVersion) Upload(texture, pixels, g);
+            return;
+        }
+        if (g.Texture is not null || g.Failed) return;
+        LoadFile(texture, g);
+    }
+
+    /// <summary>The drawable texture, or null when it cannot be drawn. Prepare must have run this frame.</summary>
+    public static Texture2D? Get(Texture texture) => (texture.BackendHandle as GpuTexture)?.Texture;
+
+    public RenderTarget2D? Target(RenderTexture texture) => (texture.BackendHandle as GpuTexture)?.Texture as RenderTarget2D;
+
+    void PrepareTarget(RenderTexture rt, GpuTexture g)
+    {
+        if (g.Texture is RenderTarget2D existing && existing.Width == rt.Width && existing.Height == rt.Height) return;
+        g.Dispose();
+        if (rt.Width <= 0 || rt.Height <= 0)
+        {
+            Debug.LogOnce("rt-size:" + rt.Name, $"Render texture {rt.Name} has no size ({rt.Width}x{rt.Height}); not drawn");
+            return;
+        }
+        var target = new RenderTarget2D(_device, rt.Width, rt.Height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0,
+            RenderTargetUsage.PreserveContents);
+        // A new target holds whatever the driver had; start it transparent.
+        _device.SetRenderTarget(target);
+        _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, Microsoft.Xna.Framework.Color.Transparent, 1f, 0);
+        _device.SetRenderTarget(null);
+        g.Texture = target;
+    }
+
+    void Upload(Texture texture, byte[] pixels, GpuTexture g)
+    {
+        g.UploadedVersion = texture.PixelsVersion;
+        int length = texture.Width * texture.Height * 4;
+        if (texture.Width <= 0 || texture.Height <= 0 || pixels.Length < length)
+        {
+            Debug.LogOnce("pixels-size:" + texture.Name,
+                $"Texture {texture.Name}: {pixels.Length} bytes of pixels for {texture.Width}x{texture.Height}; not drawn");
+            return;
+        }
+        if (g.Texture is null || g.Texture.Width != texture.Width || g.Texture.Height != texture.Height)
+        {
+            g.Texture?.Dispose();
+            g.Texture = new Texture2D(_device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+        }
+        if (g.Staging is null || g.Staging.Length != length) g.Staging = new byte[length];
+        Premultiply(pixels, g.Staging, length);
+        g.Texture.SetData(g.Staging, 0, length);
+    }
+
+    static void Premultiply(byte[] source, byte[] target, int length)
+    {
+        for (int i = 0; i < length; i += 4)
+        {
+            int a = source[i + 3];
+            if (a == 255)
+            {
+                target[i] = source[i];
+                target[i + 1] = source[i + 1];
+                target[i + 2] = source[i + 2];
+            }
+            else
+            {
+                target[i] = (byte)((source[i] * a + 127) / 255);
+                target[i + 1] = (byte)((source[i + 1] * a + 127) / 255);
+                target[i + 2] = (byte)((source[i + 2] * a + 127) / 255);
+            }
+            target[i + 3] = (byte)a;
+        }
+    }
+
+    void LoadFile(Texture texture, GpuTexture g)
+    {
+        var path = Path.Combine(_root, texture.Name);
+        if (!File.Exists(path))
+        {
+            g.Failed = true;
+            Debug.LogOnce("texture-missing:" + texture.Name, "Texture file not found: " + texture.Name + " (looked in " + _root + ")");
+            return;
+        }
+        try
+        {
+            using var stream = File.OpenRead(path);
+            g.Texture = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
+        }
+        catch (Exception e)
+        {
+            g.Failed = true;
+            Debug.LogOnce("texture-bad:" + texture.Name, $"Texture file {texture.Name} could not be read: {e.Message}");
+        }
+    }
+
+    /// <summary>Copies a render target back into its texture's CPU pixels (straight alpha).</summary>
+    public static void ReadBack(RenderTexture texture, RenderTarget2D target)
+    {
+        int length = target.Width * target.Height * 4;
+        var pixels = texture.Pixels is { } p && p.Length == length ? p : new byte[length];
+        target.GetData(pixels, 0, length);
+        for (int i = 0; i < length; i += 4)
+        {
+            int a = pixels[i + 3];
+            if (a == 0 || a == 255) continue;
+            pixels[i] = (byte)Math.Min(255, (pixels[i] * 255 + a / 2) / a);
+            pixels[i + 1] = (byte)Math.Min(255, (pixels[i + 1] * 255 + a / 2) / a);
+            pixels[i + 2] = (byte)Math.Min(255, (pixels[i + 2] * 255 + a / 2) / a);
+        }
+        texture.Pixels = pixels;
+        texture.PixelsVersion++;
+    }
+}
