@@ -30,6 +30,9 @@ public sealed class DesktopHost : IDisposable
         _audio = new MonoGameAudioDevice(_world.Clock, _world.Content.Root);
         _world.Audio = _audio;
         _world.Vibrator = new GamePadVibrator();
+        _world.DataPath = DataDirectory;
+        _world.Prefs = new PreferenceStore(DataDirectory);
+        _world.UrlOpener = LinkOpener.Open;
         Debug.Log("Doll House starting; data in " + DataDirectory);
         foreach (var arg in options.Unknown) Debug.LogWarning("Unknown argument ignored: " + arg);
     }

@@ -79,6 +79,9 @@ public sealed class World
     public int VSyncCount { get; set; } = 1;
     public bool QuitRequested { get; set; }
 
+    /// <summary>Opens a checked https link; the host installs the desktop's opener, tests a recorder.</summary>
+    public Action<string>? UrlOpener { get; set; }
+
     internal event Action? Quitting;
 
     /// <summary>Per-frame hooks of the subsystems above the core (UI, pointer dispatch, storage flush).</summary>

@@ -25,4 +25,25 @@ public static class Application
 
     /// <summary>Asks the host to quit at the end of the frame.</summary>
     public static void Quit() => World.RequireCurrent().QuitRequested = true;
+
+    /// <summary>
+    /// Opens a web link in the desktop's browser. Only absolute https links are opened; anything
+    /// else is refused and logged, since links may come from files the player can edit.
+    /// </summary>
+    public static bool OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
+        {
+            Debug.LogWarning("Refused to open a link that is not https: " + url);
+            return false;
+        }
+        var opener = World.RequireCurrent().UrlOpener;
+        if (opener is null)
+        {
+            Debug.LogWarning("No link opener on this host: " + uri.AbsoluteUri);
+            return false;
+        }
+        opener(uri.AbsoluteUri);
+        return true;
+    }
 }

@@ -5,6 +5,23 @@ public sealed partial class Room
     /// <summary>The saved state of one item; 30 keys, written in this order.</summary>
     public sealed class ItemData
     {
+        /// <summary>The fields every kind saves: identity, kind, name, placement, layer and links.</summary>
+        public void SetDataItem(Item item)
+        {
+            IdParent = item.IdParent;
+            Id = item.Id;
+            Type = item.Type;
+            Name = item.gameObject.Name;
+            IsDrag = item.IsDrag;
+            Level = item.Level;
+            IsDollHolding = item.IsDollHolding;
+            var p = item.transform.Position;
+            Position = new[] { p.X, p.Y, p.Z };
+            var s = item.transform.LocalScale;
+            Scale = new[] { s.X, s.Y, s.Z };
+            LayerId = item.IndexLayer;
+        }
+
         public int Id = -1;
         public Configs.ITEM_DATA_TYPE Type;
         public string Name = "";

@@ -1,8 +1,186 @@
+using System.Numerics;
 using DollHouse.Engine;
 
 namespace DollBase;
 
-/// <summary>One room of the doll house: its items, its save file, its rebuild.</summary>
+/// <summary>
+/// One room of the doll house. Opening it reads its save file, creates one live item per item
+/// template (template order is item id order), gives each its saved or authored state and,
+/// 0.75 s later, re-attaches items to the items they rest on. It writes itself at save points.
+/// </summary>
 public sealed partial class Room : Component
 {
+    public const float RelinkDelay = 0.75f;
+
+    public Transform _objects = null!;
+    [NotCloned] int _roomIndex = 1;
+    [NotCloned] public List<Item> ListItems = new();
+    [NotCloned] List<ItemData?> _listData = new();
+    [NotCloned] List<Item> _listItemHasParent = new();
+    [NotCloned] public string saveFileItemCreated = "";
+    [NotCloned] public AllData allDataInJson = new();
+
+    public int RoomIndex => _roomIndex;
+
+    protected override void OnCloned()
+    {
+        _roomIndex = 1;
+        ListItems = new List<Item>();
+        _listData = new List<ItemData?>();
+        _listItemHasParent = new List<Item>();
+        allDataInJson = new AllData();
+    }
+
+    public void SetDataRoom(int indexRoom) => _roomIndex = indexRoom;
+
+    public void LoadRoomIndex(int index)
+    {
+        _roomIndex = index;
+        LoadObjects(() => ReloadMap(index));
+    }
+
+    public void LoadObjects(Action? callback)
+    {
+        ReadFile();
+        callback?.Invoke();
+    }
+
+    /// <summary>Reads the save file; records that cannot be trusted come back as null and those items take their authored state.</summary>
+    public void ReadFile()
+    {
+        saveFileItemCreated = RoomFile.PathFor(World.RequireCurrent().DataPath, _roomIndex);
+        _listData = RoomFile.Read(saveFileItemCreated);
+        var kept = new List<ItemData>(_listData.Count);
+        foreach (var r in _listData) kept.Add(r ?? new ItemData());
+        allDataInJson = new AllData { AllStoredData = kept.ToArray() };
+    }
+
+    /// <summary>The item templates of a room, in their fixed order.</summary>
+    public static List<SceneObject> LoadTemplates(int index) =>
+        Resources.LoadAll<SceneObject>(RoomContent.FolderFor(index));
+
+    public void ReloadMap(int index)
+    {
+        ListItems.Clear();
+        _listItemHasParent.Clear();
+        OnRebuildStarted();
+        var templates = LoadTemplates(index);
+        for (int i = 0; i < templates.Count; i++)
+        {
+            var template = templates[i];
+            var templateItem = template.GetComponent<Item>();
+            if (templateItem is null)
+            {
+                Debug.LogOnce("room-template-no-item:" + template.Name, $"Room {index} template {i} \"{template.Name}\" has no item; skipped");
+                continue;
+            }
+            var copy = Instantiate(template, _objects, false);
+            var item = copy.GetComponent<Item>()!;
+            item.SetParent(_objects);
+            var record = i < _listData.Count ? _listData[i] : null;
+            if (record is not null)
+            {
+                copy.transform.Position = new Vector3(record.Position[0], record.Position[1], record.Position[2]);
+                copy.transform.LocalScale = new Vector3(record.Scale[0], record.Scale[1], record.Scale[2]);
+                var type = record.Type;
+                if (!KindReaders.Compatible(templateItem.Type, type))
+                {
+                    // A damaged file or reordered content: trust the template's own kind.
+                    Debug.LogWarning($"Room {index} record {i} says kind {type} but \"{template.Name}\" is {templateItem.Type}; using the template's kind");
+                    type = templateItem.Type;
+                }
+                item.SetData(false, i, record.Name, type, record.LayerId, record.Level, record.IdParent, record.IsDrag, false, false);
+                if (record.IdParent != -1) _listItemHasParent.Add(item);
+                SetDataFromJson(item, record);
+            }
+            else
+            {
+                int layer = templateItem._spriteRenderer?.SortingOrder ?? templateItem.IndexLayer;
+                item.SetData(true, i, template.Name, templateItem.Type, layer, templateItem.Level, templateItem.IdParent, templateItem.IsDrag, true, false);
+                if (templateItem.IdParent != -1) _listItemHasParent.Add(item);
+                SetDataFromTemplate(item, templateItem);
+            }
+            ListItems.Add(item);
+        }
+        OnRebuildFinished();
+        Invoke(SetParentForItem, RelinkDelay);
+    }
+
+    public void SetDataFromJson(Item item, ItemData itemData) => KindReaders.FromJson(item, itemData);
+
+    public void SetDataFromTemplate(Item item, Item itemTemplate) => KindReaders.FromTemplate(item, itemTemplate);
+
+    // Hooks for the kinds that need the whole room built first (dolls registering, hands resolving).
+    partial void OnRebuildStarted();
+
+    partial void OnRebuildFinished();
+
+    /// <summary>Re-attaches every item to the item it rests on; an unknown parent id is dropped with a log line.</summary>
+    public void SetParentForItem()
+    {
+        foreach (var child in _listItemHasParent)
+        {
+            if (!child.IsAlive()) continue;
+            int pid = child.IdParent;
+            if (pid < 0 || pid >= ListItems.Count || pid == child.Id || !ListItems[pid].IsAlive())
+            {
+                Debug.LogWarning($"Item {child.Id} \"{child.name}\" names parent {pid}, which is not an item of this room; it rests on nothing");
+                child.IdParent = -1;
+                continue;
+            }
+            var parent = ListItems[pid];
+            if (IsAncestor(child, parent))
+            {
+                Debug.LogWarning($"Item {child.Id} and item {pid} name each other as parents; {child.Id} rests on nothing");
+                child.IdParent = -1;
+                continue;
+            }
+            child.SetParent(parent.transform);
+            if (!parent.ListChild.Contains(child)) parent.ListChild.Add(child);
+            parent.SetLayerListChild(parent);
+        }
+        if (ListItems.Count >= 32 && ListItems[31].IsAlive() && ListItems[31].CompareTag("Table"))
+            ListItems[31].SetLayerListChild(ListItems[31]);
+    }
+
+    static bool IsAncestor(Item candidate, Item of)
+    {
+        for (var t = of.transform; t is not null; t = t.Parent)
+            if (t == candidate.transform) return true;
+        return false;
+    }
+
+    /// <summary>Writes one record per item position (a default record where an item is gone), so ids never shift.</summary>
+    public void SaveAllData()
+    {
+        var records = new List<ItemData>(ListItems.Count);
+        for (int i = 0; i < ListItems.Count; i++)
+        {
+            var item = ListItems[i];
+            var record = new ItemData();
+            if (!item.IsAlive())
+            {
+                record.Id = i;
+                records.Add(record);
+                continue;
+            }
+            record.SetDataItem(item);
+            KindReaders.Write(item, record);
+            records.Add(record);
+        }
+        allDataInJson = new AllData { AllStoredData = records.ToArray() };
+        if (string.IsNullOrEmpty(saveFileItemCreated))
+            saveFileItemCreated = RoomFile.PathFor(World.RequireCurrent().DataPath, _roomIndex);
+        try
+        {
+            RoomFile.Write(saveFileItemCreated, allDataInJson);
+            Debug.Log(saveFileItemCreated);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("Cannot save the room to " + saveFileItemCreated + ": " + e.Message);
+        }
+        // The preference store is flushed at every room save, so flags and rooms stay in step.
+        PlayerPrefs.Save();
+    }
 }

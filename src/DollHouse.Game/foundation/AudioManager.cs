@@ -1,0 +1,130 @@
+using DollHouse.Engine;
+
+namespace DollBase;
+
+/// <summary>
+/// Music and sound effects on exactly two channels, and vibration, each only while its setting
+/// is on. Every effect shares the one effect channel, so a new effect cuts off the one playing.
+/// </summary>
+public sealed class AudioManager : Component
+{
+    public static AudioManager? Instance;
+
+    public AudioClip[] _listSound = Array.Empty<AudioClip>();
+    public AudioClip[] _listBGMusic = Array.Empty<AudioClip>();
+    public AudioSource _soundFX = null!;
+    public AudioSource _bgMusic = null!;
+    [NotCloned] public AudioClip? temp;
+    [NotCloned] public Configs.SOUND_TYPE indexSound;
+
+    const int VibrationMilliseconds = 50;
+
+    static UserData? Data => UserData.Instance;
+
+    protected override void Awake()
+    {
+        if (!Instance.IsAlive()) Instance = this;
+    }
+
+    protected override void Begin() => PlayMusic(Configs.MUSIC_TYPE.HOME_DRESS_UP);
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void PlayMusic(Configs.MUSIC_TYPE type)
+    {
+        var clip = _listBGMusic[(int)type];
+        _bgMusic.Clip = clip;
+        temp = clip;
+        PlayMusicChannel();
+    }
+
+    public void PlayMusic() => PlayMusicChannel();
+
+    void PlayMusicChannel()
+    {
+        if (Data?.IsMusic == true)
+        {
+            _bgMusic.Volume = 1f;
+            _bgMusic.Play();
+        }
+        else
+        {
+            _bgMusic.Stop();
+        }
+    }
+
+    public void StopMusic() => _bgMusic.Stop();
+
+    public void PlayOnStage(AudioClip audio)
+    {
+        _bgMusic.Clip = audio;
+        if (Data?.IsMusic == true)
+        {
+            _bgMusic.Volume = 1f;
+            _bgMusic.Play();
+        }
+    }
+
+    public void PlayOnHourse(AudioClip audio) => PlayOnStage(audio);
+
+    public void PlayOutStage()
+    {
+        _bgMusic.Clip = temp;
+        if (Data?.IsMusic == true)
+        {
+            _bgMusic.Volume = 1f;
+            _bgMusic.Play();
+        }
+    }
+
+    public void PlaySound(Configs.SOUND_TYPE type)
+    {
+        if (Data?.IsSound != true) return;
+        _soundFX.Clip = _listSound[(int)type];
+        // Only the painting tools' sounds last as long as the press; clicks play once.
+        _soundFX.Loop = false;
+        _soundFX.Volume = 1f;
+        _soundFX.Play();
+    }
+
+    public void PlaySound()
+    {
+        if (Data?.IsSound == true) _soundFX.Play();
+        else _soundFX.Stop();
+    }
+
+    /// <summary>Kept for the start page's settings button; it makes no sound.</summary>
+    public void PlaySound(Configs.SOUND_INDEX soundIndex, float volume)
+    {
+    }
+
+    public void SetSoundDrawDress(Configs.SOUND_TYPE type)
+    {
+        indexSound = type;
+        _soundFX.Clip = _listSound[(int)type];
+    }
+
+    public void PlaySoundDrawDress()
+    {
+        if (Data?.IsSound != true) return;
+        _soundFX.Loop = true;
+        _soundFX.Volume = 1f;
+        if (_soundFX.IsPlaying) return;
+        _soundFX.Play();
+    }
+
+    public void StopSoundDrawDress()
+    {
+        if (Data?.IsSound == true) _soundFX.Pause();
+    }
+
+    public void Vibrate()
+    {
+        if (Data?.IsVibrate != true) return;
+        Vibration.Vibrate(VibrationMilliseconds);
+        Debug.Log("Da rung");
+    }
+}

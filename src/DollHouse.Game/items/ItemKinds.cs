@@ -1,0 +1,12 @@
+using DollHouse.Engine;
+
+namespace DollBase;
+
+/// <summary>The component class that carries each kind of item.</summary>
+public static class ItemKinds
+{
+    public static Item Add(SceneObject obj, Configs.ITEM_DATA_TYPE kind) => kind switch
+    {
+        _ => obj.AddComponent<Item>(),
+    };
+}

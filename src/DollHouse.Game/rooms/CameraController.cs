@@ -1,0 +1,200 @@
+using System.Numerics;
+using DollHouse.Engine;
+
+namespace DollBase;
+
+/// <summary>
+/// Vertical scrolling of the house and room views: finger drag, a flick that glides on and
+/// slows, edge scrolling while an item is dragged near the top or bottom, and the room view's
+/// first scroll hint. The camera moves only along y.
+/// </summary>
+public sealed class CameraController : Singleton<CameraController>
+{
+    public static float TOUCH_THRESHOLD = 0.1f;
+    public static float DECELERATION = 0.05f;
+
+    // One screen pixel of finger movement moves the view this far, whatever the zoom.
+    const float PixelToWorld = 0.01f;
+    const float EdgeStep = 0.08f;
+    const float MaxFlickSeconds = 2f;
+
+    [NotCloned] public bool IsDragCamera;
+    [NotCloned] public bool IsOnGameplay;
+    public float OriginSizeCamera = 6f;
+    [NotCloned] public bool isTouch;
+    public float[] _cameraLimit = { 0f, 20f };
+    [NotCloned] Vector2 _startPoint;
+    [NotCloned] Vector3 _camOrigin;
+    [NotCloned] bool _isTouch;
+    [NotCloned] public float TouchTime;
+    [NotCloned] public Camera? MainCamera;
+    [NotCloned] public bool IsDoneTusGamePlay;
+    public Camera? _mainCamera;
+
+    [NotCloned] bool _gliding;
+    [NotCloned] Vector2 _glideVelocity;
+    [NotCloned] bool _glideStartedThisFrame;
+
+    protected override void Awake()
+    {
+        _cameraLimit = new[] { _cameraLimit[0], _cameraLimit[1] };
+        MainCamera = GetComponent<Camera>();
+        _mainCamera ??= MainCamera;
+    }
+
+    Camera? Cam => MainCamera ?? _mainCamera;
+
+    public void ActiveScroll(bool isActive)
+    {
+        IsDragCamera = isActive;
+        if (!isActive) _gliding = false;
+    }
+
+    public void EnableScroll()
+    {
+        IsDragCamera = true;
+        _isTouch = true;
+    }
+
+    public void DisableScroll()
+    {
+        IsDragCamera = false;
+        _isTouch = false;
+        _gliding = false;
+    }
+
+    public void UpdateCameraLimit(float[] limit)
+    {
+        // Copied, so the per-frame limits of the room view never write into the caller's array.
+        _cameraLimit[0] = limit[0];
+        _cameraLimit[1] = limit[1];
+        var p = transform.Position;
+        transform.Position = new Vector3(0, limit[0], p.Z);
+    }
+
+    float Clamp(float y) => Math.Clamp(y, _cameraLimit[0], MathF.Max(_cameraLimit[0], _cameraLimit[1]));
+
+    protected override void Update()
+    {
+        var gm = GamesManager.Instance;
+        var pointer = Input.MousePosition;
+
+        if (Input.GetMouseButtonDown(0) && IsDragCamera)
+        {
+            _gliding = false;
+            _isTouch = true;
+            _startPoint = pointer;
+            _camOrigin = transform.Position;
+        }
+
+        if (Input.GetMouseButtonUp(0)) Release(gm, pointer);
+
+        bool dragItem = gm?.IsDragItem == true;
+        bool dragIcon = gm?.IsDragIcon == true;
+        if (_isTouch && !dragItem && !dragIcon && IsDragCamera)
+        {
+            TouchTime += Time.DeltaTime;
+            float y = Clamp(_camOrigin.Y + (_startPoint.Y - pointer.Y) * PixelToWorld);
+            transform.Position = new Vector3(0, y, _camOrigin.Z);
+        }
+
+        if (Input.GetMouseButton(0) && dragItem && !dragIcon && IsDragCamera)
+        {
+            if (pointer.Y > 0.8f * Screen.Height) MoveCamera(true, false);
+            else if (pointer.Y < 0.2f * Screen.Height) MoveCamera(true, true);
+        }
+
+        UpdateButtonDownUpInGameplay();
+        StepGlide();
+    }
+
+    void Release(GamesManager? gm, Vector2 pointer)
+    {
+        gm?.DestroyIcon();
+        if (!_isTouch) return;
+        _isTouch = false;
+        if (IsDragCamera) CalculateVelocity(pointer);
+        if (IsDoneTusGamePlay && IsOnGameplay && UIManager.Instance?.GamePlay is { } hud)
+        {
+            hud.SetActiveUp(false);
+            hud.SetActiveDown(false);
+        }
+    }
+
+    public void CalculateVelocity(Vector2 endPos)
+    {
+        float t = TouchTime;
+        TouchTime = 0f;
+        if (t < TOUCH_THRESHOLD || t >= MaxFlickSeconds) return;
+        float d = Vector2.Distance(_startPoint, endPos) * PixelToWorld;
+        if (d <= TOUCH_THRESHOLD) return;
+        float direction = endPos.Y > _startPoint.Y ? -1f : 1f;
+        ScrollToTarget(new Vector2(0, direction * d / t));
+    }
+
+    /// <summary>Starts the glide; it steps once per frame from the next frame on.</summary>
+    public void ScrollToTarget(Vector2 velocity)
+    {
+        _glideVelocity = velocity;
+        _gliding = true;
+        _glideStartedThisFrame = true;
+    }
+
+    void StepGlide()
+    {
+        if (!_gliding) return;
+        if (_glideStartedThisFrame)
+        {
+            _glideStartedThisFrame = false;
+            return;
+        }
+        _glideVelocity *= 1f - DECELERATION;
+        if (MathF.Abs(_glideVelocity.Y) < 0.0001f) _glideVelocity.Y = 0f;
+        var p = transform.Position;
+        transform.Position = new Vector3(0, Clamp(p.Y + _glideVelocity.Y * Time.DeltaTime), p.Z);
+        if (_glideVelocity.Y == 0f) _gliding = false;
+    }
+
+    public bool IsGliding => _gliding;
+
+    public void MoveCamera(bool isDrag, bool isDown)
+    {
+        if (!isDrag) return;
+        float step = isDown ? -EdgeStep : EdgeStep;
+        var cam = _mainCamera ?? Cam;
+        float floor = (cam?.OrthographicSize ?? OriginSizeCamera) - OriginSizeCamera;
+        float ceiling = IsOnGameplay ? 19f : 10f;
+        var p = transform.Position;
+        transform.Position = new Vector3(p.X, Math.Clamp(p.Y + step, floor, MathF.Max(floor, ceiling)), p.Z);
+    }
+
+    public void UpdateButtonDownUpInGameplay()
+    {
+        if (!IsOnGameplay || IsDoneTusGamePlay) return;
+        float half = Cam?.OrthographicSize ?? OriginSizeCamera;
+        _cameraLimit[0] = half - 6f;
+        _cameraLimit[1] = 19f;
+        float y = transform.Position.Y;
+        var hud = UIManager.Instance?.GamePlay;
+        if (y > 16f && !_isTouch)
+        {
+            hud?.SetActiveUp(false);
+            isTouch = true;
+        }
+        if (y > half - 5f && y <= 16f)
+        {
+            if (isTouch && hud is not null)
+            {
+                IsDoneTusGamePlay = true;
+                hud.SetActiveUp(true);
+                hud.SetActiveDown(true);
+            }
+            isTouch = false;
+        }
+        if (y <= half - 5f && !isTouch)
+        {
+            hud?.SetActiveDown(false);
+            isTouch = true;
+        }
+    }
+}

@@ -1,0 +1,113 @@
+using DollHouse.Engine;
+
+namespace DollBase;
+
+/// <summary>
+/// The world manager: opens rooms, holds the open room and its items, the global flags that
+/// items, dolls and the camera consult, the house view of room selection, and saves the open
+/// room when the application quits.
+/// </summary>
+public sealed class GamesManager : Component
+{
+    public static GamesManager? Instance;
+
+    public Transform _roomParent = null!;
+    public SceneObject? _ObjectsInSelectRoom;
+
+    [NotCloned] public List<Item> ListItem = new();
+    [NotCloned] public bool IsDressUp;
+    [NotCloned] public bool IsDragIcon;
+    [NotCloned] public Room? CurrentRoom;
+    [NotCloned] public bool IsDragItem;
+    [NotCloned] public SceneObject? _currentIcon;
+    [NotCloned] public SceneObject? _dataSelectRoom;
+    [NotCloned] public int RoomIndex;
+    [NotCloned] public bool IsOnStage;
+    [NotCloned] public bool IsLoading;
+
+    public static Action? DrawDress;
+    public static Action<int>? DressUpSelectedDoll;
+
+    protected override void Awake()
+    {
+        if (!Instance.IsAlive()) Instance = this;
+        ListItem = new List<Item>();
+        Application.Quitting += SaveOnQuit;
+    }
+
+    protected override void OnDestroy()
+    {
+        Application.Quitting -= SaveOnQuit;
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Opens a room: the previous one is destroyed, a fresh copy of the template is loaded.</summary>
+    public void LoadRoom(int roomIndex)
+    {
+        ResetRoomParent();
+        var rooms = DataCenter.Instance?._listRoomData ?? Array.Empty<SceneObject>();
+        if (roomIndex < 0 || roomIndex >= rooms.Length || rooms[roomIndex] is null)
+        {
+            Debug.LogError("No room template for room " + roomIndex);
+            return;
+        }
+        var copy = Instantiate(rooms[roomIndex], _roomParent, false);
+        var room = copy.GetComponent<Room>() ?? throw new InvalidOperationException($"Room template {roomIndex} has no Room");
+        room.SetDataRoom(roomIndex);
+        room.LoadRoomIndex(roomIndex);
+        CurrentRoom = room;
+        RoomIndex = roomIndex;
+        ListItem = room.ListItems;
+    }
+
+    /// <summary>Destroys everything under the room parent, last child first, and forgets the open room.</summary>
+    public void ResetRoomParent()
+    {
+        for (int i = _roomParent.ChildCount - 1; i >= 0; i--) DestroyImmediate(_roomParent.GetChild(i).gameObject);
+        // Without this a later quit would save the destroyed room as an empty list over its file.
+        CurrentRoom = null;
+        ListItem = new List<Item>();
+    }
+
+    public void SaveDataRoom()
+    {
+        if (CurrentRoom.IsAlive()) CurrentRoom!.SaveAllData();
+    }
+
+    public void ActiveCurrentRoom(bool isActive)
+    {
+        CameraController.Instance?.ActiveScroll(isActive);
+        if (CurrentRoom.IsAlive()) CurrentRoom!.gameObject.SetActive(isActive);
+    }
+
+    public void DragItem(bool isDrag)
+    {
+        CameraController.Instance?.ActiveScroll(!isDrag);
+        IsDragItem = isDrag;
+    }
+
+    public void DestroyIcon()
+    {
+        if (!IsDragIcon) return;
+        CameraController.Instance?.ActiveScroll(true);
+        if (_currentIcon.IsAlive()) Destroy(_currentIcon);
+        IsDragIcon = false;
+        GamePlay.ActiveButton?.Invoke();
+    }
+
+    public void SetActiveDataSeletectRoom(bool isActive)
+    {
+        if (!isActive) return;
+        if (!_dataSelectRoom.IsAlive() && _ObjectsInSelectRoom is not null) _dataSelectRoom = Instantiate(_ObjectsInSelectRoom);
+        _dataSelectRoom?.SetActive(true);
+    }
+
+    public void DestroyDataSelectRoom()
+    {
+        if (_dataSelectRoom.IsAlive()) Destroy(_dataSelectRoom);
+        _dataSelectRoom = null;
+    }
+
+    // Only a room that is open is written; one left for room selection was saved when it was left.
+    void SaveOnQuit() => SaveDataRoom();
+}

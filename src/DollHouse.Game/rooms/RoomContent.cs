@@ -1,0 +1,232 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using DollHouse.Engine;
+
+namespace DollBase;
+
+/// <summary>
+/// Builds the rooms from their authored files "rooms/DataRoom0N.json": the room template (walls,
+/// floors, backdrop pieces and the item container) and, in file order, one item template per
+/// item under "DataInRoom/DataRoom0N/". File order is item id order: a shipped room's list may
+/// only grow at its end. A bad value stops with the file and the key named.
+/// </summary>
+public static class RoomContent
+{
+    public const int RoomCount = 3;
+    public const string LayerContainerLow = "Layer2";
+    public const string LayerContainerHigh = "Layer3";
+    public const int Layer2Index = 8;
+    public const int Layer3Index = 9;
+
+    public static string FolderFor(int index) => "DataInRoom/DataRoom0" + index.ToString(CultureInfo.InvariantCulture);
+
+    public static string FileFor(int index) => "rooms/DataRoom0" + index.ToString(CultureInfo.InvariantCulture) + ".json";
+
+    public static void DefineLayers()
+    {
+        LayerMask.Define(Layer2Index, LayerContainerLow);
+        LayerMask.Define(Layer3Index, LayerContainerHigh);
+    }
+
+    /// <summary>Registers every room's item templates and returns the room templates, by room index.</summary>
+    public static SceneObject[] Register(ContentStore store)
+    {
+        DefineLayers();
+        var rooms = new SceneObject[RoomCount];
+        for (int i = 0; i < RoomCount; i++)
+        {
+            var file = FileFor(i);
+            using var doc = JsonDocument.Parse(store.ReadText(file));
+            var reader = new RoomReader(file, doc.RootElement);
+            rooms[i] = reader.BuildRoom(store, i);
+        }
+        return rooms;
+    }
+
+    /// <summary>The template names of a room in item-id order, as the save files know them.</summary>
+    public static List<string> TemplateNames(ContentStore store, int index)
+    {
+        using var doc = JsonDocument.Parse(store.ReadText(FileFor(index)));
+        var names = new List<string>();
+        foreach (var e in doc.RootElement.GetProperty("items").EnumerateArray()) names.Add(e.GetProperty("name").GetString() ?? "");
+        return names;
+    }
+
+    sealed class RoomReader
+    {
+        readonly string _file;
+        readonly JsonElement _root;
+
+        public RoomReader(string file, JsonElement root)
+        {
+            _file = file;
+            _root = root;
+        }
+
+        Exception Bad(string key, string problem) => new InvalidDataException($"{_file}: {key}: {problem}");
+
+        JsonElement Array(JsonElement e, string key, string where)
+        {
+            if (!e.TryGetProperty(key, out var v)) return default;
+            if (v.ValueKind != JsonValueKind.Array) throw Bad(where + key, "must be a list");
+            return v;
+        }
+
+        string Str(JsonElement e, string key, string where, string? fallback = null)
+        {
+            if (e.TryGetProperty(key, out var v))
+            {
+                if (v.ValueKind != JsonValueKind.String) throw Bad(where + key, "must be text");
+                return v.GetString()!;
+            }
+            return fallback ?? throw Bad(where + key, "is missing");
+        }
+
+        float Num(JsonElement e, string key, string where, float? fallback = null)
+        {
+            if (e.TryGetProperty(key, out var v))
+            {
+                if (v.ValueKind != JsonValueKind.Number) throw Bad(where + key, "must be a number");
+                return v.GetSingle();
+            }
+            return fallback ?? throw Bad(where + key, "is missing");
+        }
+
+        bool Flag(JsonElement e, string key, string where, bool fallback)
+        {
+            if (!e.TryGetProperty(key, out var v)) return fallback;
+            if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Bad(where + key, "must be true or false");
+            return v.GetBoolean();
+        }
+
+        Vector2? Pair(JsonElement e, string key, string where)
+        {
+            if (!e.TryGetProperty(key, out var v)) return null;
+            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2
+                || v[0].ValueKind != JsonValueKind.Number || v[1].ValueKind != JsonValueKind.Number)
+                throw Bad(where + key, "must be two numbers");
+            return new Vector2(v[0].GetSingle(), v[1].GetSingle());
+        }
+
+        Sprite LoadSprite(ContentStore store, string name, string where)
+        {
+            var sprite = store.TryLoad<Sprite>(name);
+            return sprite ?? throw Bad(where + "sprite", $"no sprite \"{name}\" in the atlases");
+        }
+
+        public SceneObject BuildRoom(ContentStore store, int index)
+        {
+            var room = SceneObject.Template("Room0" + index.ToString(CultureInfo.InvariantCulture));
+            var roomComp = room.AddComponent<Room>();
+
+            var backdrop = room.AddChild("Backdrop");
+            int n = 0;
+            foreach (var e in Array(_root, "background", "").EnumerateArraySafe())
+            {
+                var where = $"background[{n++}].";
+                var piece = backdrop.AddChild(Str(e, "name", where));
+                piece.Tag = "BG";
+                piece.transform.LocalPosition = new Vector3(Num(e, "x", where), Num(e, "y", where), 0);
+                var r = piece.AddComponent<SpriteRenderer>();
+                r.Sprite = LoadSprite(store, Str(e, "sprite", where), where);
+                r.SortingOrder = (int)Num(e, "order", where, -20);
+            }
+
+            n = 0;
+            foreach (var e in Array(_root, "grounds", "").EnumerateArraySafe())
+            {
+                var where = $"grounds[{n++}].";
+                var g = room.AddChild(Str(e, "name", where));
+                g.Tag = "Ground";
+                g.transform.LocalPosition = new Vector3(Num(e, "x", where), Num(e, "y", where), 0);
+                var box = g.AddComponent<BoxCollider2D>();
+                box.Size = new Vector2(Num(e, "w", where), Num(e, "h", where));
+            }
+
+            n = 0;
+            foreach (var e in Array(_root, "walls", "").EnumerateArraySafe())
+            {
+                var where = $"walls[{n++}].";
+                var w = room.AddChild(Str(e, "name", where));
+                w.Tag = "Wall";
+                w.transform.LocalPosition = new Vector3(Num(e, "x", where), Num(e, "y", where), 0);
+                var box = w.AddComponent<BoxCollider2D>();
+                box.Size = new Vector2(Num(e, "w", where), Num(e, "h", where));
+                box.IsTrigger = true;
+            }
+
+            var objects = room.AddChild("Objects");
+            roomComp._objects = objects.transform;
+
+            var folder = FolderFor(index);
+            var items = Array(_root, "items", "");
+            if (items.ValueKind != JsonValueKind.Array) throw Bad("items", "is missing");
+            n = 0;
+            foreach (var e in items.EnumerateArray())
+            {
+                var where = $"items[{n}].";
+                var template = BuildItem(store, e, where);
+                store.Register(folder + "/" + n.ToString("D3", CultureInfo.InvariantCulture) + "_" + template.Name, template);
+                n++;
+            }
+            return room;
+        }
+
+        SceneObject BuildItem(ContentStore store, JsonElement e, string where)
+        {
+            var name = Str(e, "name", where);
+            var kindText = Str(e, "kind", where, "ITEM");
+            if (!Enum.TryParse<Configs.ITEM_DATA_TYPE>(kindText, out var kind)) throw Bad(where + "kind", $"\"{kindText}\" is not a kind");
+            var obj = SceneObject.Template(name);
+            obj.Tag = Str(e, "tag", where, "Untagged");
+            var layerName = Str(e, "layer", where, "Default");
+            var layer = LayerMask.NameToLayer(layerName);
+            if (layer < 0) throw Bad(where + "layer", $"\"{layerName}\" is not a layer");
+            obj.Layer = layer;
+            obj.transform.LocalPosition = new Vector3(Num(e, "x", where), Num(e, "y", where), 0);
+
+            var renderer = obj.AddComponent<SpriteRenderer>();
+            renderer.Sprite = LoadSprite(store, Str(e, "sprite", where), where);
+            renderer.SortingOrder = (int)Num(e, "order", where, 10);
+
+            var item = ItemKinds.Add(obj, kind);
+            item.Type = kind;
+            item.Level = (int)Num(e, "level", where, 0);
+            item.IsDrag = Flag(e, "isDrag", where, true);
+            item.IdParent = (int)Num(e, "idParent", where, -1);
+            item._spriteRenderer = renderer;
+
+            var body = Str(e, "body", where, "dynamic");
+            if (body != "none")
+            {
+                var rig = obj.AddComponent<Rigidbody2D>();
+                rig.BodyType = body switch
+                {
+                    "dynamic" => RigidbodyType2D.Dynamic,
+                    "kinematic" => RigidbodyType2D.Kinematic,
+                    _ => throw Bad(where + "body", $"\"{body}\" is not dynamic, kinematic or none"),
+                };
+                rig.FreezeRotation = true;
+                item._rig = rig;
+            }
+            var box = obj.AddComponent<BoxCollider2D>();
+            var bounds = renderer.Sprite!.WorldSize;
+            box.Size = Pair(e, "box", where) ?? bounds * 0.8f;
+            box.Offset = Pair(e, "offset", where) ?? Vector2.Zero;
+            // Items rest by contact rules, not by collision: their shapes are triggers.
+            box.IsTrigger = true;
+
+            if (Pair(e, "center", where) is { } c)
+            {
+                var center = obj.AddChild("Center");
+                center.transform.LocalPosition = new Vector3(c, 0);
+                item._center = center.transform;
+            }
+            return obj;
+        }
+    }
+
+    static JsonElement.ArrayEnumerator EnumerateArraySafe(this JsonElement e) =>
+        e.ValueKind == JsonValueKind.Array ? e.EnumerateArray() : default;
+}

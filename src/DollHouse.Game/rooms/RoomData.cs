@@ -1,0 +1,55 @@
+using System.Numerics;
+using DollHouse.Engine;
+
+namespace DollBase;
+
+/// <summary>One room of the house view: its picture pulses when chosen, then the room opens.</summary>
+public sealed class RoomData : Component
+{
+    public SpriteRenderer? _room;
+    public Tween anim;
+    public Button? _buttonRoom;
+    public SelectRoomData? SelectRoomData;
+    public int idRoom;
+    [NotCloned] bool _isSelected;
+
+    // The idle sway of the picture, restarted for each showing of the house.
+    protected override void Begin()
+    {
+        if (_room is null) return;
+        anim = _room.transform.DOScale(1.02f, 1.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    public void OnClickRoom()
+    {
+        if (CameraController.Exists() && CameraController.Instance!.TouchTime > 0.3f) return;
+        SelectRoomData?.HideHand();
+        if (_isSelected) return;
+        SelectRoomData?.ActiveButton(false);
+        SelecRoom();
+    }
+
+    public void SelecRoom()
+    {
+        anim.Kill();
+        _isSelected = true;
+        if (_room is null) return;
+        AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
+        UIManager.Instance?.ShowBlinkEffect(_room.transform);
+        _room.transform.DOScale(0.9f, 0.5f)
+            .Then(() => _room.transform.DOScale(1f, 0.75f))
+            .OnComplete(() =>
+            {
+                AudioManager.Instance?.PlayMusic((Configs.MUSIC_TYPE)(idRoom + 1));
+                UIManager.Instance?.OnclickRoom(idRoom);
+                try
+                {
+                    SelectRoomData?.ActiveButton(false);
+                }
+                catch (Exception e)
+                {
+                    Debug.LogWarning("Room buttons: " + e.Message);
+                }
+            });
+    }
+}

@@ -1,0 +1,45 @@
+using System.Collections;
+using System.Numerics;
+using DollHouse.Engine;
+
+namespace DollBase;
+
+/// <summary>The title scene's controller: tap sparkles on empty space, and the start button that loads the game.</summary>
+public class LoadingScene : Component
+{
+    public SceneObject? _blink;
+    public SceneObject? _EffBlink;
+    public Camera? cam;
+
+    bool _starting;
+
+    protected override void Update()
+    {
+        if (!Input.GetMouseButtonDown(0) || IsOverUI() || cam is null) return;
+        var p = cam.ScreenToWorldPoint(Input.MousePosition);
+        if (Physics2D.Raycast(new Vector2(p.X, p.Y), Vector2.Zero)) return;
+        if (_EffBlink is null) return;
+        var fx = Instantiate(_EffBlink, new Vector3(p.X, p.Y, 0f));
+        Destroy(fx, 1f);
+    }
+
+    public void OnClickStart()
+    {
+        AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
+        // One press starts the game; more presses during the second of sparkle change nothing.
+        if (_starting) return;
+        _starting = true;
+        StartCoroutine(Starting());
+    }
+
+    IEnumerator Starting()
+    {
+        _blink?.SetActive(true);
+        yield return new WaitForSeconds(1f);
+        LoadScene(null);
+    }
+
+    public void LoadScene(Action? callback) => SceneManager.LoadScene("Gameplay");
+
+    public virtual bool IsOverUI() => UiHit.IsPointerOverUi();
+}

@@ -1,0 +1,80 @@
+using DollHouse.Engine;
+
+namespace DollBase;
+
+/// <summary>The settings popup: music, sound and vibration toggles, saved at once.</summary>
+public sealed class Setting : Popup
+{
+    public Image _sound = null!;
+    public Image _music = null!;
+    public Image _vibrate = null!;
+    public Sprite? _soundOn;
+    public Sprite? _soundOff;
+    public Sprite? _musicOn;
+    public Sprite? _musicOff;
+    public Sprite? _vibrateOn;
+    public Sprite? _vibrateOff;
+
+    static UserData Data => UserData.Instance!;
+
+    public void SetUpdata()
+    {
+        _music.Sprite = Data.IsMusic ? _musicOn : _musicOff;
+        _sound.Sprite = Data.IsSound ? _soundOn : _soundOff;
+        _vibrate.Sprite = Data.IsVibrate ? _vibrateOn : _vibrateOff;
+    }
+
+    public void OnClickMusic()
+    {
+        AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
+        if (Data.IsMusic)
+        {
+            Data.IsMusic = false;
+            _music.Sprite = _musicOff;
+            AudioManager.Instance?.StopMusic();
+        }
+        else
+        {
+            _music.Sprite = _musicOn;
+            Data.IsMusic = true;
+            AudioManager.Instance?.PlayMusic();
+        }
+    }
+
+    public void OnClickSound()
+    {
+        AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
+        if (Data.IsSound)
+        {
+            Data.IsSound = false;
+            _sound.Sprite = _soundOff;
+        }
+        else
+        {
+            _sound.Sprite = _soundOn;
+            Data.IsSound = true;
+        }
+    }
+
+    public void OnClickVibrate()
+    {
+        AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
+        if (Data.IsVibrate)
+        {
+            Data.IsVibrate = false;
+            _vibrate.Sprite = _vibrateOff;
+        }
+        else
+        {
+            _vibrate.Sprite = _vibrateOn;
+            Data.IsVibrate = true;
+        }
+    }
+
+    public void OnClickClose()
+    {
+        UIManager.Instance?.SetUpLayerUI(150);
+        OnClickHide(null);
+        AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
+    }
+}

@@ -1,0 +1,220 @@
+using System.Collections;
+using System.Numerics;
+using DollHouse.Engine;
+
+namespace DollBase;
+
+/// <summary>
+/// The screen navigator of the game scene: creates every page and popup from its template on
+/// first use, keeps one live instance of each, brings it to the front and shows it; sizes the
+/// room camera, spawns tap blinks and shows toasts one at a time.
+/// </summary>
+public sealed class UIManager : Singleton<UIManager>
+{
+    public RectTransform _sceneParent = null!;
+    public RectTransform? _popupParent;
+    public SceneObject? _blinkEff;
+    public Toast? _toast;
+    public SceneObject? _blinkEmpty;
+    public SpriteRenderer? _bg;
+    public Canvas? _layerUI;
+    public Camera? _mainCamera;
+    public SceneObject? _parentObject;
+    public static Action? LoadData;
+
+    [NotCloned] StartGame? _startGame;
+    [NotCloned] Loading? _loading;
+    [NotCloned] SelectRoom? _selectRoom;
+    [NotCloned] GamePlay? _gamePlay;
+    [NotCloned] Rating? _rating;
+    [NotCloned] Setting? _setting;
+    [NotCloned] bool _allowToast = true;
+    [NotCloned] public float SizeCamera;
+
+    readonly List<Collider2D> _tapHits = new();
+
+    public SelectRoom? SelecRoom => _selectRoom.IsAlive() ? _selectRoom : null;
+
+    public GamePlay? GamePlay => _gamePlay.IsAlive() ? _gamePlay : null;
+
+    protected override void Awake()
+    {
+        Input.MultiTouchEnabled = false;
+        Application.VSyncCount = 0;
+        Application.TargetFrameRate = 60;
+        _allowToast = true;
+    }
+
+    protected override void Begin() => OnClickStart();
+
+    public void OnClickStart() => ShowLoading(ShowSelectLevel);
+
+    // Missing means never made or destroyed by its own hide: make a fresh one, inactive until shown.
+    T Ensure<T>(ref T? cached, string path) where T : Component
+    {
+        if (cached.IsAlive()) return cached!;
+        var template = Resources.Load<SceneObject>(path);
+        var page = Instantiate(template, _sceneParent, false);
+        cached = page.GetComponent<T>() ?? throw new InvalidOperationException($"Template \"{path}\" has no {typeof(T).Name}");
+        switch (cached)
+        {
+            case Scene s:
+                s.Reset();
+                break;
+            case Popup p:
+                p.Reset();
+                break;
+        }
+        page.SetActive(false);
+        return cached;
+    }
+
+    static void Front(Component page)
+    {
+        page.gameObject.SetActive(true);
+        page.transform.SetAsLastSibling();
+    }
+
+    public void ShowLoading(Action? callback)
+    {
+        var page = Ensure(ref _loading, "Scenes/Loading");
+        Front(page);
+        page.NormalShow();
+        if (CameraController.Instance is { } cam) cam.IsOnGameplay = false;
+        page.SetUpLoading(callback);
+    }
+
+    public void ShowSelectLevel()
+    {
+        var page = Ensure(ref _selectRoom, "Scenes/SelectRoom");
+        Front(page);
+        page.NormalShow();
+        LoadDataInSelectRoom();
+        CameraController.Instance?.ActiveScroll(true);
+    }
+
+    public void ShowGamePlay()
+    {
+        var page = Ensure(ref _gamePlay, "Scenes/GamePlay");
+        page.gameObject.SetActive(true);
+        page.SetData();
+        page.transform.SetAsLastSibling();
+        page.NormalShow();
+        SetSizeCamera();
+        if (CameraController.Instance is { } cam)
+        {
+            cam.IsDoneTusGamePlay = false;
+            cam.IsOnGameplay = true;
+        }
+    }
+
+    public void ShowStartGame()
+    {
+        var page = Ensure(ref _startGame, "Scenes/StartGame");
+        Front(page);
+        page.NormalShow();
+    }
+
+    public void ShowSettingPopup()
+    {
+        var popup = Ensure(ref _setting, "Popups/Setting");
+        Front(popup);
+        popup.OnFadeIn();
+        popup.SetUpdata();
+        SetUpLayerUI(200);
+    }
+
+    public void ShowRating()
+    {
+        var popup = Ensure(ref _rating, "Popups/Rating");
+        Front(popup);
+        popup.OnFadeIn();
+    }
+
+    public void OnclickRoom(int indexRoom)
+    {
+        if (!_selectRoom.IsAlive())
+        {
+            var page = Ensure(ref _selectRoom, "Scenes/SelectRoom");
+            page.gameObject.SetActive(true);
+            page.NormalShow();
+            LoadDataInSelectRoom();
+        }
+        _selectRoom!.OnClickRoom(indexRoom);
+    }
+
+    public void LoadDataInSelectRoom()
+    {
+        if (GamesManager.Instance.IsAlive()) GamesManager.Instance!.SetActiveDataSeletectRoom(true);
+    }
+
+    public void BackToGamePlay()
+    {
+        ShowGamePlay();
+        GamesManager.Instance?.ActiveCurrentRoom(true);
+    }
+
+    public void LoadingScene() => SceneManager.LoadScene("Loading");
+
+    /// <summary>Zooms the camera so the backdrop exactly fills the screen width, its lower edge at y = -6.</summary>
+    public void SetSizeCamera()
+    {
+        var cam = _mainCamera;
+        if (cam is null || _bg is null) return;
+        float w = _bg.Bounds.Width;
+        float size = w * Screen.Height / Screen.Width * 0.5f;
+        cam.OrthographicSize = size;
+        cam.transform.Position = new Vector3(0, size - 6f, -10f);
+        SizeCamera = size;
+    }
+
+    public void SetUpLayerUI(int layer)
+    {
+        if (_layerUI is not null) _layerUI.SortingOrder = layer;
+    }
+
+    public void ShowBlinkEffect(Transform parent)
+    {
+        if (_blinkEff is null) return;
+        var fx = Instantiate(_blinkEff, parent, false);
+        fx.transform.LocalPosition = Vector3.Zero;
+        fx.transform.LocalScale = new Vector3(5f);
+        fx.SetActive(true);
+        Destroy(fx, 1f);
+    }
+
+    public void ShowToast(string message)
+    {
+        if (!_allowToast || _toast is null) return;
+        var toast = Instantiate(_toast, _sceneParent);
+        toast.transform.LocalPosition = Vector3.Zero;
+        toast.ShowToast(message, 300f, 2f);
+        toast.transform.SetAsFirstSibling();
+        _allowToast = false;
+        StartCoroutine(CheckToast());
+    }
+
+    IEnumerator CheckToast()
+    {
+        yield return new WaitForSecondsRealtime(0.6f);
+        _allowToast = true;
+    }
+
+    public bool IsOverUI() => UiHit.IsPointerOverUi();
+
+    protected override void Update()
+    {
+        if (!Input.GetMouseButtonDown(0) || IsOverUI() || _mainCamera is null) return;
+        var p = _mainCamera.ScreenToWorldPoint(Input.MousePosition);
+        _tapHits.Clear();
+        Physics2D.OverlapPointAll(new Vector2(p.X, p.Y), _tapHits);
+        bool dressUp = GamesManager.Instance?.IsDressUp == true;
+        if ((_tapHits.Count < 2 || dressUp) && _blinkEmpty is not null)
+        {
+            var fx = Instantiate(_blinkEmpty, transform, false);
+            fx.transform.Position = new Vector3(p.X, p.Y, -5f);
+            fx.SetActive(true);
+            Destroy(fx, 1f);
+        }
+    }
+}
