@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using DollHouse.Engine;
+using Debug = DollHouse.Engine.Debug;
 
 namespace DollHouse.Desktop;
 
