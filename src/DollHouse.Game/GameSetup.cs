@@ -9,7 +9,17 @@ public static class GameSetup
 
     public static void Register(World world)
     {
-        world.Scenes.Register("Loading", () => new SceneObject("LoadingRoot"));
-        world.Scenes.Register("Gameplay", () => new SceneObject("GameplayRoot"));
+        var store = world.Content;
+        if (!store.Contains("Scenes/Loading"))
+        {
+            SpriteAtlas.LoadFolder(store, "atlases");
+            AudioManifest.Register(store);
+            PageTemplates.Register(store);
+            store.Register("Scenes/Title", TitleTemplate.Build);
+            store.Register("World/House", () => HouseTemplate.Build(store));
+            RoomTemplates.Register(store);
+        }
+        world.Scenes.Register("Loading", SceneBuilders.Title);
+        world.Scenes.Register("Gameplay", SceneBuilders.Gameplay);
     }
 }

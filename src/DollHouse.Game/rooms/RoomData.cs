@@ -8,7 +8,7 @@ public sealed class RoomData : Component
 {
     public SpriteRenderer? _room;
     public Tween anim;
-    public Button? _buttonRoom;
+    public WorldButton? _buttonRoom;
     public SelectRoomData? SelectRoomData;
     public int idRoom;
     [NotCloned] bool _isSelected;

@@ -15,7 +15,7 @@ public sealed class SelectRoomData : Component
     public float[] _cameraLimit = { 1f, 20f };
     [NotCloned] Camera? _mainCamera;
     [NotCloned] public float minY;
-    public Button?[] _listButton = new Button?[4];
+    public WorldButton?[] _listButton = new WorldButton?[4];
 
     protected override void Awake()
     {

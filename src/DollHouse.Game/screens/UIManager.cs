@@ -202,6 +202,25 @@ public sealed class UIManager : Singleton<UIManager>
 
     public bool IsOverUI() => UiHit.IsPointerOverUi();
 
+    /// <summary>Closes the settings or rating popup if one is open; true when it did.</summary>
+    public bool CloseTopPopup()
+    {
+        if (_setting.IsAlive() && _setting!.gameObject.ActiveInHierarchy)
+        {
+            _setting.OnClickClose();
+            return true;
+        }
+        if (_rating.IsAlive() && _rating!.gameObject.ActiveInHierarchy)
+        {
+            _rating.OnClickClose();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>True while the loading page is up, so back presses wait for it.</summary>
+    public bool IsLoadingShown => _loading.IsAlive() && _loading!.gameObject.ActiveInHierarchy;
+
     protected override void Update()
     {
         if (!Input.GetMouseButtonDown(0) || IsOverUI() || _mainCamera is null) return;

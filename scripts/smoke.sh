@@ -1,0 +1,88 @@
+#!/usr/bin/env bash
+# End-to-end run of the real game window under a virtual X display, driven by xdotool.
+# Walks the player's first steps, takes screenshots and fails on a blank screen, a missing log
+# line or any exception in the log. Screenshots land in $SMOKE_OUT (default smoke-out/).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+OUT=${SMOKE_OUT:-smoke-out}
+DATA=$(mktemp -d /tmp/dollhouse-smoke.XXXXXX)
+rm -rf "$OUT"; mkdir -p "$OUT"
+DISPLAY_NUM=${SMOKE_DISPLAY:-97}
+export DISPLAY=":$DISPLAY_NUM"
+GAME_PID=""
+
+cleanup() {
+    [ -n "$GAME_PID" ] && kill "$GAME_PID" 2>/dev/null || true
+    [ -n "${XVFB_PID:-}" ] && kill "$XVFB_PID" 2>/dev/null || true
+}
+trap cleanup EXIT
+
+fail() { echo "smoke: FAIL: $*" >&2; echo "--- log ---" >&2; tail -n 40 "$DATA/log.txt" >&2 || true; exit 1; }
+
+echo "smoke: building"
+dotnet build src/DollHouse.Desktop -c Release -v quiet -nologo >/dev/null
+GAME_DLL=src/DollHouse.Desktop/bin/Release/net10.0/DollHouse.Desktop.dll
+
+Xvfb "$DISPLAY" -screen 0 1080x1920x24 -nolisten tcp >/dev/null 2>&1 &
+XVFB_PID=$!
+for _ in $(seq 50); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
+xdpyinfo >/dev/null 2>&1 || fail "virtual display did not start"
+
+start_game() {
+    dotnet "$GAME_DLL" --data-dir "$DATA" >>"$OUT/game.out" 2>&1 &
+    GAME_PID=$!
+    WID=""
+    for _ in $(seq 150); do
+        WID=$(xdotool search --pid "$GAME_PID" 2>/dev/null | tail -n 1 || true)
+        [ -n "$WID" ] && break
+        sleep 0.1
+    done
+    [ -n "$WID" ] || fail "no game window"
+}
+
+stop_game() {
+    # A polite close, as a player closing the window: the game saves on the way out.
+    kill -TERM "$GAME_PID" 2>/dev/null || true
+    for _ in $(seq 100); do kill -0 "$GAME_PID" 2>/dev/null || break; sleep 0.1; done
+    kill -0 "$GAME_PID" 2>/dev/null && fail "game did not close"
+    GAME_PID=""
+}
+
+wait_log() {
+    local pattern=$1 seconds=${2:-20}
+    for _ in $(seq $((seconds * 10))); do
+        grep -q -- "$pattern" "$DATA/log.txt" 2>/dev/null && return 0
+        sleep 0.1
+    done
+    fail "log never said: $pattern"
+}
+
+# Click at a point given on the 720x1280 reference screen; the window shows it at its own scale.
+click_ref() {
+    local geo w h x y
+    geo=$(xdotool getwindowgeometry --shell "$WID")
+    w=$(echo "$geo" | sed -n 's/^WIDTH=//p'); h=$(echo "$geo" | sed -n 's/^HEIGHT=//p')
+    x=$(( $1 * w / 720 )); y=$(( $2 * h / 1280 ))
+    xdotool mousemove --window "$WID" "$x" "$y"
+    sleep 0.1
+    xdotool mousedown 1; sleep 0.08; xdotool mouseup 1
+}
+
+shot() {
+    local name=$1 file="$OUT/$1.png"
+    import -window "$WID" "$file"
+    local spread
+    spread=$(convert "$file" -colorspace Gray -format "%[fx:standard_deviation]" info:)
+    awk -v s="$spread" 'BEGIN { exit !(s > 0.02) }' || fail "$name looks blank (spread $spread)"
+    echo "smoke: $name.png (spread $spread)"
+}
+
+no_exceptions() {
+    if grep -q "\[Exception\]" "$DATA/log.txt"; then fail "exception in the log"; fi
+}
+
+source scripts/smoke-steps.sh
+
+no_exceptions
+echo "smoke: passed"

@@ -1,0 +1,44 @@
+using System.Numerics;
+using DollHouse.Engine;
+
+namespace DollBase;
+
+/// <summary>A gentle endless back-and-forth of position (or rotation), for hints and idle decoration.</summary>
+public sealed class Bob : Component
+{
+    public Vector3 _offset;
+    public float _halfPeriod = 0.6f;
+    public bool _rotate;
+    [NotCloned] Tween _tween;
+    [NotCloned] bool _hasRest;
+    [NotCloned] Vector3 _restPosition;
+    [NotCloned] float _restRotation;
+
+    public Bob Setup(Vector3 offset, float halfPeriod, bool rotate = false)
+    {
+        _offset = offset;
+        _halfPeriod = halfPeriod;
+        _rotate = rotate;
+        return this;
+    }
+
+    protected override void OnEnable()
+    {
+        _tween.Kill();
+        var t = transform;
+        // Always swing from the rest pose, so hiding and showing again never drifts it.
+        if (!_hasRest)
+        {
+            _hasRest = true;
+            _restPosition = t.LocalPosition;
+            _restRotation = t.LocalRotation;
+        }
+        t.LocalPosition = _restPosition;
+        t.LocalRotation = _restRotation;
+        _tween = _rotate
+            ? t.DOLocalRotate(_restRotation + _offset.Z, _halfPeriod).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo)
+            : t.DOLocalMove(_restPosition + _offset, _halfPeriod).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    protected override void OnDisable() => _tween.Kill(complete: false);
+}

@@ -1,0 +1,23 @@
+using DollHouse.Engine;
+
+namespace DollBase;
+
+/// <summary>
+/// A button made of a world shape (a room of the house picture): it clicks when pressed and
+/// released over the same shape while interactable.
+/// </summary>
+public sealed class WorldButton : Component
+{
+    public bool Interactable = true;
+    public Collider2D? _shape;
+    public ClickEvent OnClick = new();
+
+    public override void PointerUp()
+    {
+        if (!Interactable || _shape is null) return;
+        var cam = Camera.Main;
+        if (cam is null) return;
+        var p = cam.ScreenToWorldPoint(Input.MousePosition);
+        if (_shape.OverlapPoint(new System.Numerics.Vector2(p.X, p.Y))) OnClick.Invoke();
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using DollHouse.Engine;
+
+namespace DollBase;
+
+/// <summary>The page and popup templates the navigator opens by path.</summary>
+public static class PageTemplates
+{
+    public static void Register(ContentStore store)
+    {
+        store.Register("Scenes/Loading", () => Loading());
+        store.Register("Scenes/SelectRoom", () => SelectRoom());
+        store.Register("Scenes/GamePlay", () => GamePlay());
+        store.Register("Scenes/StartGame", () => StartGame());
+        store.Register("Popups/Setting", () => Setting());
+        store.Register("Popups/Rating", () => Rating());
+        store.Register("Effects/Toast", () => Toast());
+        store.Register("Effects/Blink", () => Effects.Blink());
+        store.Register("Effects/TapRing", () => Effects.TapRing());
+    }
+
+    static SceneObject Loading()
+    {
+        var page = UiLayout.Page("Loading");
+        var loading = page.Add<Loading>();
+        loading._backGround = UiKit.Backdrop(page, Art.Sprite("loading/backdrop"), seeThrough: false);
+        var content = UiKit.Content(page);
+        loading._sceneContent = content.Get<CanvasGroup>();
+
+        // The doll peeks over the ribbon and bobs while the bar fills.
+        UiKit.Place(content.Image("DollPeek", Art.Sprite("loading/doll-peek")), 360, 800, new Vector2(0.5f, 0))
+            .RaycastTarget(false).Add<Bob>().Setup(new Vector3(0, 14, 0), 0.8f);
+        var ribbon = UiKit.Place(content.Image("RibbonFrame", Art.Sprite("loading/ribbon-frame")), 360, 780, new Vector2(0.5f, 0.5f))
+            .RaycastTarget(false);
+        var fill = ribbon.Image("RibbonFill", Art.Sprite("loading/ribbon-fill")).At(Anchor.Center, new Vector2(432, 40), new Vector2(-4, 2))
+            .Filled(FillMethod.Horizontal, 0, 0f).RaycastTarget(false);
+        loading._loadingProgress = fill.Get<Image>();
+        UiKit.Place(content.Image("HandLeft", Art.Sprite("loading/doll-peek-hand")), 270, 740, new Vector2(0.5f, 0)).RaycastTarget(false);
+        UiKit.Place(content.Image("HandRight", Art.Sprite("loading/doll-peek-hand")), 450, 740, new Vector2(0.5f, 0)).RaycastTarget(false)
+            .RectTransform.LocalScale = new Vector3(-1, 1, 1);
+
+        var caption = UiKit.Place(content.Text("Caption", "Loading", 60).Font(Art.Font), 360, 900, new Vector2(0.5f, 0.5f), new Vector2(600, 90));
+        caption.Get<Text>().Color = Color.FromHex("#8E3B5A");
+        loading._loading = caption.Get<Text>();
+        return page;
+    }
+
+    static SceneObject SelectRoom()
+    {
+        var page = UiLayout.Page("SelectRoom");
+        var select = page.Add<SelectRoom>();
+        select._backGround = UiKit.Backdrop(page, null, seeThrough: true);
+        var content = UiKit.Content(page);
+        select._sceneContent = content.Get<CanvasGroup>();
+        UiKit.RoundButton(content, "Back", "ui/icon-back", Anchor.TopLeft, new Vector2(90, -90)).OnClick(select, s => s.OnClickBack());
+        UiKit.RoundButton(content, "Setting", "ui/icon-settings", Anchor.TopRight, new Vector2(-90, -90)).OnClick(select, s => s.OnClickSetting());
+        var up = content.Image("HintUp", Art.Sprite("ui/arrow-up")).At(Anchor.Top, new Vector2(96, 96), new Vector2(0, -110)).RaycastTarget(false);
+        up.Add<Bob>().Setup(new Vector3(0, 16, 0), 0.6f);
+        var down = content.Image("HintDown", Art.Sprite("ui/arrow-down")).At(Anchor.Bottom, new Vector2(96, 96), new Vector2(0, 90)).RaycastTarget(false);
+        down.Add<Bob>().Setup(new Vector3(0, -16, 0), 0.6f);
+        select._up = up.Object;
+        select._down = down.Object;
+        return page;
+    }
+
+    static SceneObject GamePlay()
+    {
+        var page = UiLayout.Page("GamePlay");
+        var hud = page.Add<GamePlay>();
+        hud._backGround = UiKit.Backdrop(page, null, seeThrough: true);
+        var content = UiKit.Content(page);
+        hud._sceneContent = content.Get<CanvasGroup>();
+        UiKit.RoundButton(content, "Back", "ui/icon-back", Anchor.TopLeft, new Vector2(90, -90)).OnClick(hud, h => h.OnClickBack());
+        UiKit.RoundButton(content, "Save", "ui/icon-check", Anchor.TopLeft, new Vector2(230, -90)).OnClick(hud, h => h.OnClickSaveData());
+        UiKit.RoundButton(content, "Setting", "ui/icon-settings", Anchor.TopRight, new Vector2(-90, -90)).OnClick(hud, h => h.OnClickSetting());
+        var handUp = content.Image("HandUp", Art.Sprite("ui/hand-pointer")).At(Anchor.Top, new Vector2(112, 140), new Vector2(0, -180)).RaycastTarget(false);
+        handUp.RectTransform.LocalRotation = 180f;
+        handUp.Add<Bob>().Setup(new Vector3(0, 22, 0), 0.55f);
+        var handDown = content.Image("HandDown", Art.Sprite("ui/hand-pointer")).At(Anchor.Bottom, new Vector2(112, 140), new Vector2(0, 120)).RaycastTarget(false);
+        handDown.Add<Bob>().Setup(new Vector3(0, -22, 0), 0.55f);
+        hud._handUp = handUp.Object;
+        hud._handDown = handDown.Object;
+        return page;
+    }
+
+    static SceneObject StartGame()
+    {
+        var page = UiLayout.Page("StartGame");
+        var start = page.Add<StartGame>();
+        start._backGround = UiKit.Backdrop(page, Art.Sprite("title/sky"), seeThrough: false);
+        var content = UiKit.Content(page);
+        start._sceneContent = content.Get<CanvasGroup>();
+        content.Image("Logo", Art.Sprite("title/logo")).At(Anchor.Top, new Vector2(640, 300), new Vector2(0, -120)).RaycastTarget(false);
+        UiKit.RoundButton(content, "Setting", "ui/icon-settings", Anchor.TopRight, new Vector2(-90, -90)).OnClick(start, s => s.OnClickSetting());
+        return page;
+    }
+
+    static (UiNode Popup, UiNode Panel) PopupFrame<T>(string name, Vector2 panelSize, out T popup) where T : Popup, new()
+    {
+        var root = UiLayout.Page(name);
+        popup = root.Add<T>();
+        var mask = root.Image("Mask", null).Stretch().Tint(Art.Dim);
+        popup._mask = mask.Get<Image>();
+        var panel = root.Image("Panel", Art.Sprite("ui/panel")).Sliced().At(Anchor.Center, panelSize);
+        panel.Add<CanvasGroup>();
+        popup._panel = panel.Get<CanvasGroup>();
+        return (root, panel);
+    }
+
+    static SceneObject Setting()
+    {
+        var (root, panel) = PopupFrame<Setting>("Setting", new Vector2(560, 420), out var setting);
+        var music = Toggle(panel, "Music", "ui/icon-music", new Vector2(-160, 10));
+        var sound = Toggle(panel, "Sound", "ui/icon-sound", new Vector2(0, 10));
+        var vibrate = Toggle(panel, "Vibrate", "ui/icon-vibrate", new Vector2(160, 10));
+        music.OnClick(setting, s => s.OnClickMusic());
+        sound.OnClick(setting, s => s.OnClickSound());
+        vibrate.OnClick(setting, s => s.OnClickVibrate());
+        setting._music = music.Object.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
+        setting._sound = sound.Object.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
+        setting._vibrate = vibrate.Object.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
+        setting._musicOn = Art.Sprite("ui/icon-music");
+        setting._musicOff = Art.Sprite("ui/icon-music-off");
+        setting._soundOn = Art.Sprite("ui/icon-sound");
+        setting._soundOff = Art.Sprite("ui/icon-sound-off");
+        setting._vibrateOn = Art.Sprite("ui/icon-vibrate");
+        setting._vibrateOff = Art.Sprite("ui/icon-vibrate-off");
+        UiKit.RoundButton(panel, "Close", "ui/icon-close", Anchor.TopRight, new Vector2(20, 20), 96f).OnClick(setting, s => s.OnClickClose());
+        return root;
+    }
+
+    static UiNode Toggle(UiNode panel, string name, string icon, Vector2 offset) =>
+        UiKit.RoundButton(panel, name, icon, Anchor.Center, offset, 136f);
+
+    static SceneObject Rating()
+    {
+        var (root, panel) = PopupFrame<Rating>("Rating", new Vector2(620, 360), out var rating);
+        panel.Image("Heart", Art.Sprite("ui/icon-heart")).At(Anchor.Top, new Vector2(100, 100), new Vector2(0, -40)).RaycastTarget(false);
+        var stars = new Star[5];
+        for (int i = 0; i < 5; i++)
+        {
+            var button = panel.Button("Star" + (i + 1), Art.Sprite("ui/star-empty")).At(Anchor.Center, new Vector2(96, 96), new Vector2((i - 2) * 108, -40));
+            var star = button.Add<Star>();
+            star._starIndex = i + 1;
+            star._icon = button.Get<Image>();
+            star._listStarSprite = new Sprite?[] { Art.Sprite("ui/star-empty"), Art.Sprite("ui/star-full") };
+            button.OnClick(star, s => s.OnClickStar());
+            stars[i] = star;
+        }
+        rating._listStars = stars;
+        UiKit.RoundButton(panel, "Close", "ui/icon-close", Anchor.TopRight, new Vector2(20, 20), 96f).OnClick(rating, r => r.OnClickClose());
+        return root;
+    }
+
+    static SceneObject Toast()
+    {
+        var root = SceneObject.Template("Toast", isUi: true);
+        var node = UiLayout.Wrap(root).At(Anchor.Center, new Vector2(400, 100));
+        var toast = node.Add<Toast>();
+        var image = node.Add<Image>();
+        image.Sprite = Art.Sprite("ui/toast");
+        image.Type = ImageType.Sliced;
+        image.RaycastTarget = false;
+        toast._canvasGroup = node.Add<CanvasGroup>();
+        toast._canvasGroup.BlocksRaycasts = false;
+        var text = node.Text("Text", "", 40).Stretch(20, 10, 20, 10).Font(Art.Font);
+        text.Get<Text>().Color = Art.Ink;
+        toast._text = text.Get<Text>();
+        return root;
+    }
+}

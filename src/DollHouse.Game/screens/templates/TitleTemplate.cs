@@ -1,0 +1,60 @@
+using System.Numerics;
+using DollHouse.Engine;
+
+namespace DollBase;
+
+/// <summary>The title page of the start scene, laid out on the 720x1280 reference.</summary>
+public static class TitleTemplate
+{
+    public static SceneObject Build()
+    {
+        var root = UiLayout.Canvas("Title", 10);
+        var controller = root.Add<LoadingScene>();
+        var page = root.Panel("Page").Stretch();
+
+        // Decoration lets taps through, so a tap on the sky sparkles in the world behind.
+        UiNode Deco(string name, string sprite, float x, float y, Vector2 pivot) =>
+            UiKit.Place(page.Image(name, Art.Sprite(sprite)), x, y, pivot).RaycastTarget(false);
+
+        var centre = new Vector2(0.5f, 0.5f);
+        var bottom = new Vector2(0.5f, 0);
+        Deco("Sky", "title/sky", 360, 640, centre);
+        Deco("Sun", "title/sun", 600, 560, centre).Add<Bob>().Setup(new Vector3(0, 0, 8), 2.2f, rotate: true);
+        Deco("CloudBig", "title/cloud-big", 170, 520, centre).Add<Bob>().Setup(new Vector3(40, 0, 0), 4f);
+        Deco("CloudSmall", "title/cloud-small", 560, 690, centre).Add<Bob>().Setup(new Vector3(-30, 0, 0), 3.2f);
+        Deco("CloudSmall2", "title/cloud-small", 90, 760, centre).Add<Bob>().Setup(new Vector3(25, 0, 0), 3.6f);
+        Deco("Hills", "title/hills", 360, 1280, bottom);
+        Deco("House", "title/house", 360, 1000, bottom);
+        Deco("HeartPink", "title/heart-pink", 250, 760, centre).Add<Bob>().Setup(new Vector3(0, 40, 0), 1.6f);
+        Deco("HeartLilac", "title/heart-lilac", 480, 720, centre).Add<Bob>().Setup(new Vector3(0, 46, 0), 1.9f);
+
+        var girl = Deco("Girl", "title/doll-girl", 128, 950, bottom);
+        girl.Add<Bob>().Setup(new Vector3(0, 10, 0), 0.7f);
+        ArmOf(girl, "title/doll-girl-arm", new Vector2(-26, 90), 30f);
+        var boy = Deco("Boy", "title/doll-boy", 592, 950, bottom);
+        boy.Add<Bob>().Setup(new Vector3(0, 10, 0), 0.8f);
+        ArmOf(boy, "title/doll-boy-arm", new Vector2(26, 88), -30f);
+
+        var logo = Deco("Logo", "title/logo", 360, 250, centre);
+        logo.Add<Bob>().Setup(new Vector3(0, 6, 0), 1.5f);
+        var words = logo.Text("Words", "Doll House", 88).At(Anchor.TopLeft, new Vector2(440, 120), new Vector2(100, -120), new Vector2(0, 1)).Font(Art.Font);
+        words.Get<Text>().Color = Art.Accent;
+
+        var start = UiKit.Place(page.Button("Start", Art.Sprite("ui/btn-play")), 360, 1130, centre);
+        start.OnClick(controller, c => c.OnClickStart());
+        start.Add<Pulse>();
+
+        var blink = UiKit.Place(page.Image("Blink", Art.Sprite("ui/fx-sparkle")), 360, 1130, centre, new Vector2(360, 360)).RaycastTarget(false);
+        blink.Add<SparkleUi>();
+        blink.Active(false);
+        controller._blink = blink.Object;
+        return root;
+    }
+
+    static void ArmOf(UiNode body, string sprite, Vector2 shoulderFromFeet, float rest)
+    {
+        var arm = body.Image("Arm", Art.Sprite(sprite)).At(Anchor.Bottom, new Vector2(40, 70), shoulderFromFeet, new Vector2(0.5f, 0.9f)).RaycastTarget(false);
+        arm.RectTransform.LocalRotation = rest;
+        arm.Add<Bob>().Setup(new Vector3(0, 0, rest > 0 ? 20 : -20), 0.45f, rotate: true);
+    }
+}
