@@ -34,7 +34,7 @@ start_game() {
     GAME_PID=$!
     WID=""
     for _ in $(seq 150); do
-        WID=$(xdotool search --pid "$GAME_PID" 2>/dev/null | tail -n 1 || true)
+        WID=$(xdotool search --onlyvisible --pid "$GAME_PID" --name "Doll House" 2>/dev/null | head -n 1 || true)
         [ -n "$WID" ] && break
         sleep 0.1
     done

@@ -30,14 +30,26 @@ public sealed class Bob : Component
         if (!_hasRest)
         {
             _hasRest = true;
-            _restPosition = t.LocalPosition;
+            _restPosition = t is RectTransform r ? new Vector3(r.AnchoredPosition, 0) : t.LocalPosition;
             _restRotation = t.LocalRotation;
         }
-        t.LocalPosition = _restPosition;
         t.LocalRotation = _restRotation;
-        _tween = _rotate
-            ? t.DOLocalRotate(_restRotation + _offset.Z, _halfPeriod).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo)
-            : t.DOLocalMove(_restPosition + _offset, _halfPeriod).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        if (_rotate)
+        {
+            _tween = t.DOLocalRotate(_restRotation + _offset.Z, _halfPeriod).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        }
+        else if (t is RectTransform rt)
+        {
+            // UI moves by its anchored position, which does not depend on when the parent was laid out.
+            rt.AnchoredPosition = new Vector2(_restPosition.X, _restPosition.Y);
+            _tween = rt.DOAnchorPos(new Vector2(_restPosition.X + _offset.X, _restPosition.Y + _offset.Y), _halfPeriod)
+                .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        }
+        else
+        {
+            t.LocalPosition = _restPosition;
+            _tween = t.DOLocalMove(_restPosition + _offset, _halfPeriod).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        }
     }
 
     protected override void OnDisable() => _tween.Kill(complete: false);

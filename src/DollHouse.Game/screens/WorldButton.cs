@@ -11,10 +11,14 @@ public sealed class WorldButton : Component
     public bool Interactable = true;
     public Collider2D? _shape;
     public ClickEvent OnClick = new();
+    [NotCloned] bool _pressedOnUi;
+
+    // A press that lands on a button of the page above belongs to that button, not to the house.
+    public override void PointerDown() => _pressedOnUi = UiHit.IsPointerOverUi();
 
     public override void PointerUp()
     {
-        if (!Interactable || _shape is null) return;
+        if (!Interactable || _shape is null || _pressedOnUi || UiHit.IsPointerOverUi()) return;
         var cam = Camera.Main;
         if (cam is null) return;
         var p = cam.ScreenToWorldPoint(Input.MousePosition);
