@@ -31,6 +31,10 @@ public sealed class DesktopGame : Game
     bool _frameOpen;
     bool _quitNotified;
     bool _firstFrameLogged;
+    bool _started;
+    bool _contentFrameLogged;
+    double _benchStart = -1;
+    long _benchFrames;
     long _framesDrawn;
     int _appliedFrameRate = int.MinValue;
     int _appliedVSync = int.MinValue;
@@ -70,7 +74,6 @@ public sealed class DesktopGame : Game
     {
         base.Initialize();
         UpdateGameRectangle();
-        _startGame(_world);
     }
 
     protected override void LoadContent()
@@ -88,6 +91,12 @@ public sealed class DesktopGame : Game
             _frameOpen = false;
         }
         UpdateGameRectangle();
+        // The window shows its first frame before any scene is built; the game starts right after.
+        if (!_started && _firstFrameLogged)
+        {
+            _started = true;
+            _startGame(_world);
+        }
         _input.Poll(_gameRect, _world.Input);
         if (_input.FullscreenToggleRequested) ToggleFullscreen();
 
@@ -104,6 +113,13 @@ public sealed class DesktopGame : Game
     {
         World.Current = _world;
         UpdateGameRectangle();
+        if (!_started)
+        {
+            GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(0xF7, 0xE6, 0xBF));
+            base.Draw(gameTime);
+            LogFirstFrame();
+            return;
+        }
         _world.Render.Build(_drawList);
         _backend!.GameRectangle = _gameRect;
         _backend.WindowSize = _windowSize;
@@ -116,13 +132,48 @@ public sealed class DesktopGame : Game
         base.Draw(gameTime);
 
         _framesDrawn++;
-        if (!_firstFrameLogged)
+        if (!_contentFrameLogged)
         {
-            _firstFrameLogged = true;
-            var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            Debug.Log($"First frame drawn {sinceStart.TotalMilliseconds:0} ms after start ({_gameRect.Width}x{_gameRect.Height} game area)");
+            _contentFrameLogged = true;
+            Debug.Log($"First scene drawn {SinceStart():0} ms after start");
         }
+        CountBenchFrame();
         if (_options.ExitAfterFrames > 0 && _framesDrawn >= _options.ExitAfterFrames) Exit();
+    }
+
+    static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    void LogFirstFrame()
+    {
+        if (_firstFrameLogged) return;
+        _firstFrameLogged = true;
+        var ms = SinceStart();
+        Debug.Log($"First frame drawn {ms:0} ms after start ({_gameRect.Width}x{_gameRect.Height} game area)");
+        if (_options.BenchFirstFrame)
+        {
+            Console.Out.WriteLine($"FIRSTFRAME {ms:0}");
+            Console.Out.Flush();
+            Exit();
+        }
+    }
+
+    // The sprite benchmark counts frames over its window after the first second of warm-up.
+    void CountBenchFrame()
+    {
+        if (_options.BenchSprites <= 0) return;
+        var now = _realTime.Elapsed.TotalSeconds;
+        if (_benchStart < 0)
+        {
+            if (_framesDrawn > 60) _benchStart = now;
+            return;
+        }
+        _benchFrames++;
+        if (now - _benchStart < _options.BenchSeconds) return;
+        var fps = _benchFrames / (now - _benchStart);
+        Console.Out.WriteLine($"FPS {fps:0.0}");
+        Console.Out.Flush();
+        Debug.Log($"Sprite benchmark: {_options.BenchSprites} sprites at {fps:0.0} fps");
+        Exit();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

@@ -76,7 +76,12 @@ public sealed class DesktopHost : IDisposable
     void StartGame(World world)
     {
         GameSetup.Register(world);
-        if (_options.SelfTest)
+        if (_options.BenchSprites > 0)
+        {
+            BenchSpritesScene.Register(world, _options.BenchSprites);
+            world.Scenes.LoadNow(BenchSpritesScene.Name);
+        }
+        else if (_options.SelfTest)
         {
             SelfTestScene.Register(world, DataDirectory);
             world.Scenes.LoadNow(SelfTestScene.Name);

@@ -12,6 +12,9 @@ public sealed class HostOptions
                                    sprites, a render target, text, masks, a clip rectangle, the
                                    pointer marker and a beep on press (used by the smoke run)
           --exit-after-frames N    quit by itself after N drawn frames (smoke runs, start-up timing)
+          --bench-first-frame      print "FIRSTFRAME <ms>" once the first frame is presented, then quit
+          --bench-sprites N        draw N moving sprites instead of the game ...
+          --bench-seconds S        ... for S seconds, then print "FPS <n>" and quit
           --help                   this text
 
         Keys: F11 or Alt+Enter toggles fullscreen; Esc is the game's back.
@@ -27,12 +30,20 @@ public sealed class HostOptions
     /// <summary>0 runs until the window is closed.</summary>
     public int ExitAfterFrames { get; init; }
 
+    public bool BenchFirstFrame { get; init; }
+
+    /// <summary>0 runs the game; otherwise the sprite benchmark with this many sprites.</summary>
+    public int BenchSprites { get; init; }
+
+    public float BenchSeconds { get; init; } = 5f;
+
     public IReadOnlyList<string> Unknown { get; init; } = Array.Empty<string>();
 
     public static HostOptions Parse(string[] args)
     {
-        bool selfTest = false, help = false;
-        int exitAfter = 0;
+        bool selfTest = false, help = false, firstFrame = false;
+        int exitAfter = 0, sprites = 0;
+        float seconds = 5f;
         var unknown = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -51,11 +62,27 @@ public sealed class HostOptions
                     exitAfter = n;
                     i++;
                     break;
+                case "--bench-first-frame":
+                    firstFrame = true;
+                    break;
+                case "--bench-sprites" when i + 1 < args.Length && int.TryParse(args[i + 1], out var count) && count > 0:
+                    sprites = count;
+                    i++;
+                    break;
+                case "--bench-seconds" when i + 1 < args.Length
+                    && float.TryParse(args[i + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var secs) && secs > 0:
+                    seconds = secs;
+                    i++;
+                    break;
                 default:
                     unknown.Add(args[i]);
                     break;
             }
         }
-        return new HostOptions { Args = args, SelfTest = selfTest, ShowHelp = help, ExitAfterFrames = exitAfter, Unknown = unknown };
+        return new HostOptions
+        {
+            Args = args, SelfTest = selfTest, ShowHelp = help, ExitAfterFrames = exitAfter, Unknown = unknown,
+            BenchFirstFrame = firstFrame, BenchSprites = sprites, BenchSeconds = seconds,
+        };
     }
 }
