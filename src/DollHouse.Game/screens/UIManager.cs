@@ -91,6 +91,7 @@ public sealed class UIManager : Singleton<UIManager>
         page.NormalShow();
         LoadDataInSelectRoom();
         CameraController.Instance?.ActiveScroll(true);
+        Debug.Log("Room selection shown");
     }
 
     public void ShowGamePlay()
