@@ -27,8 +27,10 @@ public partial class Item : Component
     public int IdParent = -1;
     public SpriteRenderer? _spriteRenderer;
     public Rigidbody2D? _rig;
+    [NotCloned] Vector3 _mousePosition;
     [NotCloned] protected bool _checkDrag;
     [NotCloned] public int MaxLayer;
+    [NotCloned] int _tempIdParent;
     [NotCloned] List<Item> _listChild = new();
     [NotCloned] public bool isChangeKinematic;
     public Transform? _center;

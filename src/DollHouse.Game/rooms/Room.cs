@@ -89,21 +89,31 @@ public sealed partial class Room : Component
                     Debug.LogWarning($"Room {index} record {i} says kind {type} but \"{template.Name}\" is {templateItem.Type}; using the template's kind");
                     type = templateItem.Type;
                 }
-                item.SetData(false, i, record.Name, type, record.LayerId, record.Level, record.IdParent, record.IsDrag, false, false);
-                if (record.IdParent != -1) _listItemHasParent.Add(item);
+                int parent = CheckedParent(record.IdParent, i, templates.Count, record.Name);
+                item.SetData(false, i, record.Name, type, record.LayerId, record.Level, parent, record.IsDrag, false, false);
+                if (parent != -1) _listItemHasParent.Add(item);
                 SetDataFromJson(item, record);
             }
             else
             {
                 int layer = templateItem._spriteRenderer?.SortingOrder ?? templateItem.IndexLayer;
-                item.SetData(true, i, template.Name, templateItem.Type, layer, templateItem.Level, templateItem.IdParent, templateItem.IsDrag, true, false);
-                if (templateItem.IdParent != -1) _listItemHasParent.Add(item);
+                int parent = CheckedParent(templateItem.IdParent, i, templates.Count, template.Name);
+                item.SetData(true, i, template.Name, templateItem.Type, layer, templateItem.Level, parent, templateItem.IsDrag, true, false);
+                if (parent != -1) _listItemHasParent.Add(item);
                 SetDataFromTemplate(item, templateItem);
             }
             ListItems.Add(item);
         }
         OnRebuildFinished();
         Invoke(SetParentForItem, RelinkDelay);
+    }
+
+    // Caught at creation, so a press in the first moments never looks up an item that is not there.
+    static int CheckedParent(int parent, int id, int count, string name)
+    {
+        if (parent == -1 || (parent >= 0 && parent < count && parent != id)) return parent;
+        Debug.LogWarning($"Item {id} \"{name}\" names parent {parent}, which is not an item of this room; it rests on nothing");
+        return -1;
     }
 
     public void SetDataFromJson(Item item, ItemData itemData) => KindReaders.FromJson(item, itemData);

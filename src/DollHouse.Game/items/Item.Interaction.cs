@@ -1,0 +1,473 @@
+using System.Numerics;
+using DollHouse.Engine;
+using VeltranoSDK;
+
+namespace DollBase;
+
+/// <summary>
+/// The pointer side of an item: press lifts it to the drag layer and cuts its parent link,
+/// drag follows the finger inside the room, release layers it by height and by what it
+/// overlaps, runs the drop probe (container, wall or mirror) and attaches it to the container
+/// under it. Also the switching of its body between resting and falling.
+/// </summary>
+public partial class Item
+{
+    public const float MinX = -3f;
+    public const float MaxX = 3f;
+    public const float MinY = -5f;
+    public const float MaxY = 25f;
+
+    // The top and bottom fifth of the screen scroll the view while an item is held there.
+    const float EdgeBand = 0.2f;
+
+    const string LayerContainerHigh = "Layer3";
+    const string LayerContainerLow = "Layer2";
+    const string MoveEventName = "Item_move_Castle";
+
+    // Probe results, reused by every release; the point and bounds lists are separate because a
+    // container hit may re-run the bounds pass while the point hits are still being walked.
+    [NotCloned] List<Collider2D>? _pointHits;
+    [NotCloned] List<Collider2D>? _boundsHits;
+    [NotCloned] List<Item>? _stackItems;
+
+    static bool IsOnGameplay => CameraController.Instance?.IsOnGameplay == true;
+
+    // ---- pointer ----
+
+    /// <summary>Whether the pointer is over the interface; a press there starts no drag.</summary>
+    public virtual bool IsOverUI() => UiHit.IsPointerOverUi();
+
+    public override void PointerDown()
+    {
+        if (!IsOnGameplay || !IsDrag) return;
+        if (IsOverUI())
+        {
+            _checkDrag = false;
+            return;
+        }
+        // The renderer goes up with the value, so the held item is drawn (and picked) in front.
+        IndexLayer = DragLayer;
+        if (_spriteRenderer is not null) _spriteRenderer.SortingOrder = DragLayer;
+        isMirror = false;
+        isOnObject = false;
+        if (CompareTag("Ballon") || CompareTag("Snowman")) transform.Rotation = 0f;
+        if (IdParent != -1) CutParentLink();
+        SetLayerForChild();
+        AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.DRAG);
+        _checkDrag = true;
+
+        var camera = cam ??= Camera.Main;
+        var pointer = Input.MousePosition;
+        var p = transform.Position;
+        var screen = camera?.WorldToScreenPoint(new Vector3(p.X, p.Y, 0)) ?? new Vector3(pointer, 0);
+        _mousePosition = new Vector3(pointer.X - screen.X, pointer.Y - screen.Y, p.Z);
+
+        GamesManager.Instance?.DragItem(true);
+        AudioManager.Instance?.Vibrate();
+    }
+
+    void CutParentLink()
+    {
+        var items = GamesManager.Instance?.ListItem;
+        Item? container = null;
+        if (items is not null && IdParent >= 0 && IdParent < items.Count) container = items[IdParent];
+        else Debug.LogWarning($"Item {Id} \"{name}\" names parent {IdParent}, which is not an item of this room");
+        if (container.IsAlive()) container!.ListChild.Remove(this);
+        var node = RoomNode(container);
+        if (node is not null) SetParent(node);
+        IdParent = -1;
+        Parent = node;
+    }
+
+    /// <summary>The node loose items live under: the open room's object container.</summary>
+    Transform? RoomNode(Item? formerContainer)
+    {
+        var room = GamesManager.Instance?.CurrentRoom;
+        if (room.IsAlive()) return room!._objects;
+        // No room open (a bare scene): fall back to where the container itself sits.
+        return formerContainer.IsAlive() ? formerContainer!.transform.Parent : transform.Parent?.Parent;
+    }
+
+    public override void PointerDrag()
+    {
+        if (!_checkDrag || !IsDrag || !IsOnGameplay) return;
+        var camera = cam ??= Camera.Main;
+        if (camera is null) return;
+        var pointer = Input.MousePosition;
+        var world = camera.ScreenToWorldPoint(new Vector3(pointer.X - _mousePosition.X, pointer.Y - _mousePosition.Y, -_mousePosition.Z));
+        var z = transform.Position.Z;
+        transform.Position = new Vector3(Math.Clamp(world.X, MinX, MaxX), Math.Clamp(world.Y, MinY, MaxY), z);
+        float h = Screen.Height;
+        bool nearEdge = pointer.Y > (1f - EdgeBand) * h || pointer.Y < EdgeBand * h;
+        CameraController.Instance?.ActiveScroll(nearEdge);
+    }
+
+    public override void PointerUp()
+    {
+        MaxLayer = 0;
+        if (!IsOnGameplay || !IsDrag) return;
+        if (_checkDrag)
+        {
+            ShowLogFirebase();
+            GamesManager.Instance?.DragItem(false);
+            if (IsDollHolding)
+            {
+                SetLayerForChild();
+                isHoldIn = false;
+                isMirror = false;
+                return;
+            }
+            SetLayerFollowToPos();
+            isHoldIn = false;
+            tempLevel = 4;
+            Test();
+            CheckMaxLayer();
+            if (MaxLayer < IndexLayer)
+            {
+                if (_spriteRenderer is not null) _spriteRenderer.SortingOrder = IndexLayer;
+                SetLayerListChild(this);
+            }
+            else
+            {
+                SetIndexLayer(MaxLayer + 2);
+            }
+        }
+        if (!IsDollHolding) SetParentForItem();
+        SetLayerForChild();
+        isHoldIn = false;
+        isMirror = false;
+    }
+
+    // ---- body ----
+
+    /// <summary>Resting (kinematic, still) when true; falling (dynamic) when false.</summary>
+    public void ChangeTypeRegidbody(bool isGround)
+    {
+        if (isGround)
+        {
+            isChangeKinematic = true;
+            if (_rig is not null)
+            {
+                _rig.IsKinematic = true;
+                _rig.Velocity = Vector2.Zero;
+            }
+            var gm = GamesManager.Instance;
+            if (gm is null || (!gm.IsDragItem && !gm.IsLoading))
+            {
+                MaxLayer = 0;
+                CheckMaxLayer();
+            }
+        }
+        else
+        {
+            isChangeKinematic = false;
+            if (_rig is not null) _rig.IsKinematic = false;
+        }
+    }
+
+    public override void ContactEnter(Collider2D other)
+    {
+        var gm = GamesManager.Instance;
+        if (gm?.IsLoading == true) return;
+        if (CompareTag("Poison") && other.CompareTag("Lit")) OnTouchedLit(other);
+        if (gm?.IsDragItem == true && isChangeKinematic) return;
+        if (_rig is null || CompareTag("Ground") || CompareTag("Sofa")) return;
+        var t = other.tag;
+        if (t == "Ground" || t.Contains("Sofa", StringComparison.Ordinal) || t.Contains("Chair", StringComparison.Ordinal))
+            ChangeTypeRegidbody(true);
+    }
+
+    /// <summary>A poison bottle touched a pot; the pot's bubbles are the pot's business.</summary>
+    protected virtual void OnTouchedLit(Collider2D other)
+    {
+    }
+
+    public override void ContactExit(Collider2D other)
+    {
+        if (!_checkDrag) return;
+        var container = other.GetComponent<Item>();
+        if (container is null || container.Id != IdParent) return;
+        IdParent = -1;
+        container.ListChild.Remove(this);
+        var node = RoomNode(container);
+        if (node is not null) SetParent(node);
+    }
+
+    // ---- parenting ----
+
+    /// <summary>Attaches the dropped item to the container the drop probe chose, if it still lies under it.</summary>
+    public virtual void SetParentForItem()
+    {
+        var hits = BoundsProbe();
+        int low = LayerMask.NameToLayer(LayerContainerLow);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var c = hits[i];
+            if (c.gameObject.Layer != low || !IsContainerFor(c, out var container)) continue;
+            // A table under the item keeps it loose, unless the chosen container came first.
+            if (c.CompareTag("Table")) return;
+            if (!IsChosen(container)) continue;
+            SetParent(c.transform);
+            Attach(container);
+            if (c.CompareTag("Seesaw") && CompareTag("Snowman")) PlaceOnSeesaw(c);
+            return;
+        }
+
+        int high = LayerMask.NameToLayer(LayerContainerHigh);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var c = hits[i];
+            if (c.gameObject.Layer != high || !IsContainerFor(c, out var container) || !IsChosen(container)) continue;
+            SetParent(c.transform);
+            if (container._center is not null) transform.Position = container._center.Position;
+            Attach(container);
+            if (c.CompareTag("Hourse") && Type == Configs.ITEM_DATA_TYPE.DOLL)
+            {
+                if (_rig is not null)
+                {
+                    _rig.IsKinematic = true;
+                    _rig.Velocity = Vector2.Zero;
+                }
+                var h = c.transform.LocalPosition;
+                transform.LocalPosition = new Vector3(h.X, h.Y, -1f);
+            }
+            return;
+        }
+    }
+
+    bool IsContainerFor(Collider2D c, out Item container)
+    {
+        container = null!;
+        if (c.CompareTag(tag)) return false;
+        var item = c.GetComponent<Item>();
+        if (item is null || item.Level <= Level) return false;
+        container = item;
+        return true;
+    }
+
+    bool IsChosen(Item container) => container.Id == _tempIdParent && isHoldIn && !isMirror;
+
+    void Attach(Item container)
+    {
+        IdParent = container.Id;
+        if (!container.ListChild.Contains(this))
+        {
+            container.ListChild.Add(this);
+            SetIndexLayer(container.IndexLayer + 1);
+        }
+        SetLayerListChild(container);
+    }
+
+    void PlaceOnSeesaw(Collider2D seesaw)
+    {
+        var s = seesaw.transform.Position;
+        var p = transform.Position;
+        transform.Position = new Vector3(p.X > s.X ? s.X + 2f : s.X - 2f, s.Y + 0.2f, -1f);
+        OnSeesaw(seesaw, p.X <= s.X);
+    }
+
+    /// <summary>A snowman was put on a seesaw; the seesaw tips towards its side. Nothing without a seesaw of its own.</summary>
+    protected virtual void OnSeesaw(Collider2D seesaw, bool isLeft)
+    {
+    }
+
+    /// <summary>The first completed drag in the first two rooms is reported once per installation.</summary>
+    public void ShowLogFirebase()
+    {
+        int room = GamesManager.Instance?.RoomIndex ?? -1;
+        if (UserData.FirebaseMoveItem1 == 0 && room == 0)
+        {
+            SDKManager.Instance?.AddTrackingEvent(MoveEventName + 1);
+            UserData.FirebaseMoveItem1 = 1;
+        }
+        if (UserData.FirebaseMoveItem2 == 0 && room == 1)
+        {
+            SDKManager.Instance?.AddTrackingEvent(MoveEventName + 2);
+            UserData.FirebaseMoveItem2 = 1;
+        }
+    }
+
+    // ---- layering against what lies around ----
+
+    List<Collider2D> BoundsProbe()
+    {
+        var hits = _boundsHits ??= new List<Collider2D>();
+        if (_spriteRenderer is null)
+        {
+            hits.Clear();
+            return hits;
+        }
+        Physics2D.OverlapBoxAll(_spriteRenderer.Bounds, hits);
+        return hits;
+    }
+
+    List<Collider2D> PointProbe()
+    {
+        var hits = _pointHits ??= new List<Collider2D>();
+        var p = transform.Position;
+        Physics2D.OverlapPointAll(new Vector2(p.X, p.Y), hits);
+        return hits;
+    }
+
+    /// <summary>Goes in front of root items behind it; level with an equal-level item in front, two below it.</summary>
+    public void CheckMaxLayer()
+    {
+        if (isMirror) return;
+        var hits = BoundsProbe();
+        float y = transform.Position.Y;
+        string ownName = name;
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var c = hits[i];
+            var other = c.GetComponent<Item>();
+            if (other is null || c.name == ownName || c.CompareTag("Ground") || c.CompareTag("BG")) continue;
+            if (y < other.transform.Position.Y)
+            {
+                if (!other.IsDollHolding && other.IdParent == -1) MaxLayer = Math.Max(MaxLayer, other.IndexLayer);
+                continue;
+            }
+            var n = c.name;
+            if (n.Contains("Sink", StringComparison.Ordinal) || n.Contains("BG", StringComparison.Ordinal)
+                || c.CompareTag("Table") || c.CompareTag("Disk") || c.CompareTag("Stage") || c.CompareTag("GoRound")) continue;
+            if (other.Level == Level) IndexLayer = other.IndexLayer - 2;
+        }
+        if (MaxLayer > IndexLayer) SetIndexLayer(MaxLayer);
+        _checkDrag = false;
+    }
+
+    /// <summary>The drop probe: mirror, mirror table and wall under the item's position, then the containers.</summary>
+    public void Test()
+    {
+        var hits = PointProbe();
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var c = hits[i];
+            if (c.CompareTag("Mirror"))
+            {
+                if (isMirror || isOnObject) continue;
+                UpdateLayer(c.transform);
+                isMirror = true;
+                return;
+            }
+            if (c.CompareTag("MirrorTable"))
+            {
+                if (isMirror || isOnObject) continue;
+                isMirror = true;
+                OnMirrorTable(c.transform);
+                ChangeTypeRegidbody(false);
+                return;
+            }
+            if (c.CompareTag("Wall") && !isMirror && !isOnObject)
+            {
+                IndexLayer = 3;
+                if (_spriteRenderer is not null) _spriteRenderer.SortingOrder = 3;
+                ChangeTypeRegidbody(false);
+            }
+        }
+        CheckLayer(LayerContainerHigh);
+        CheckLayer(LayerContainerLow);
+    }
+
+    /// <summary>Looks for a container on one collision layer under the item; the smallest level above its own wins.</summary>
+    public void CheckLayer(string nameLayer)
+    {
+        var hits = PointProbe();
+        int layer = LayerMask.NameToLayer(nameLayer);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var c = hits[i];
+            if (c.gameObject.Layer != layer || c.CompareTag(tag))
+            {
+                _checkDrag = false;
+                continue;
+            }
+            var other = c.GetComponent<Item>();
+            if (other is not null && other.Level > Level)
+            {
+                UpdateLayer(c.transform);
+                if (other.Level < tempLevel)
+                {
+                    if (isMirror)
+                    {
+                        _checkDrag = false;
+                        continue;
+                    }
+                    // Only dolls ride the horse; anything else is not put on it.
+                    if (Type != Configs.ITEM_DATA_TYPE.DOLL && c.CompareTag("Hourse")) return;
+                    _tempIdParent = other.Id;
+                    isHoldIn = true;
+                    isOnObject = true;
+                    tempLevel = other.Level;
+                }
+            }
+            if (!isMirror) ChangeTypeRegidbody(true);
+            _checkDrag = false;
+        }
+    }
+
+    public void UpdateLayer(Transform hit)
+    {
+        var other = ItemOn(hit);
+        if (other is not null) SetIndexLayer(other.IndexLayer + 1);
+    }
+
+    public void OnMirrorTable(Transform hit)
+    {
+        var other = ItemOn(hit);
+        if (other is not null) SetIndexLayer(other.IndexLayer + 4);
+    }
+
+    static Item? ItemOn(Transform hit) => hit.GetComponent<Item>() ?? hit.Parent?.GetComponent<Item>();
+
+    public void CheckRayCastFormOrigin()
+    {
+        isHoldIn = false;
+        tempLevel = 4;
+        Test();
+    }
+
+    /// <summary>Re-stacks the loose tables under the item, front-most first, one above another.</summary>
+    public void TestLayer()
+    {
+        var hits = BoundsProbe();
+        var list = _stackItems ??= new List<Item>();
+        list.Clear();
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var other = hits[i].GetComponent<Item>();
+            if (other is not null && !LayerSpecial(other) && other.IdParent == -1) list.Add(other);
+        }
+        if (list.Count == 0) return;
+        StableSortByLayerDescending(list);
+        int top = list[0].IndexLayer;
+        for (int i = 0; i < list.Count; i++)
+        {
+            list[i].SetIndexLayer(top + i + 1);
+            SetLayerListChild(list[i]);
+        }
+        list.Clear();
+    }
+
+    static void StableSortByLayerDescending(List<Item> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].IndexLayer < x.IndexLayer)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = x;
+        }
+    }
+
+    /// <summary>False only for a table that is not a sink or a backdrop piece: the only things re-stacked.</summary>
+    public bool LayerSpecial(Item item)
+    {
+        if (!item.CompareTag("Table") || item.CompareTag("BG")) return true;
+        if (item.name.Contains("Sink", StringComparison.Ordinal)) return true;
+        return item.transform.Parent is null && item.name.Contains("BG", StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,101 @@
+using DollBase;
+
+namespace DollHouse.Tests.Items;
+
+public class CameraTests
+{
+    static float CameraY(RoomFixture f) => f.Camera.transform.Position.Y;
+
+    static void PutCamera(RoomFixture f, float y) => f.Camera.transform.Position = new Vector3(0, y, -10);
+
+    [Theory]
+    [InlineData(false, 1f, 20f)]
+    [InlineData(true, 0.4f, 19f)]  // the room view: half-height - 6 up to 19
+    public void Finger_drags_stop_at_the_view_limits(bool roomView, float lowest, float highest)
+    {
+        using var f = new RoomFixture();
+        var cc = f.CameraController;
+        cc.IsOnGameplay = roomView;
+        cc.UpdateCameraLimit(new[] { 1f, 20f });
+        Assert.Equal(1f, CameraY(f));
+        cc.ActiveScroll(true);
+
+        f.Host.Drag(new Vector2(360, 1200), new Vector2(360, -4000));
+        f.Host.RunFrames(5);
+        Assert.Equal(highest, CameraY(f), 0.0001f);
+
+        f.Host.Drag(new Vector2(360, 100), new Vector2(360, 5300));
+        f.Host.RunFrames(5);
+        Assert.Equal(lowest, CameraY(f), 0.0001f);
+        Assert.Equal(lowest, cc._cameraLimit[0], 0.0001f);
+        Assert.Equal(highest, cc._cameraLimit[1], 0.0001f);
+    }
+
+    [Fact]
+    public void A_quick_flick_glides_on_and_slows_by_five_percent_a_frame()
+    {
+        using var f = new RoomFixture();
+        PutCamera(f, 4);
+        f.CameraController.ActiveScroll(true);
+
+        // 300 px up in 0.3 s: the press frame and 17 more.
+        f.Host.Drag(new Vector2(360, 500), new Vector2(360, 800), 17);
+        Assert.Equal(1f, CameraY(f), 0.0001f);
+        Assert.True(f.CameraController.IsGliding);
+
+        float speed = 10f, y = 1f;
+        for (int frame = 0; frame < 3; frame++)
+        {
+            f.Host.RunFrame();
+            speed *= 0.95f;
+            y -= speed * HeadlessHost.FrameSeconds;
+            Assert.Equal(y, CameraY(f), 0.0001f);
+        }
+        f.Host.RunFrames(300);
+        Assert.Equal(0.4f, CameraY(f), 0.0001f);
+        Assert.False(f.CameraController.IsGliding);
+    }
+
+    [Theory]
+    [InlineData(3, 300f)]     // under 0.1 s
+    [InlineData(125, 300f)]   // over 2 s
+    [InlineData(17, 10f)]     // 10 px or less
+    public void Taps_slow_drags_and_tiny_moves_do_not_glide(int steps, float pixels)
+    {
+        using var f = new RoomFixture();
+        PutCamera(f, 4);
+        f.CameraController.ActiveScroll(true);
+
+        f.Host.Drag(new Vector2(360, 500), new Vector2(360, 500 + pixels), steps);
+        float atRelease = CameraY(f);
+        f.Host.RunFrames(10);
+
+        Assert.False(f.CameraController.IsGliding);
+        Assert.Equal(atRelease, CameraY(f));
+        Assert.Equal(0f, f.CameraController.TouchTime);
+    }
+
+    [Fact]
+    public void Holding_an_item_near_the_top_or_bottom_edge_scrolls_the_view()
+    {
+        using var f = new RoomFixture().AddRoom(new ItemPlan("Sofa", 0, 1) { W = 2 }).Open();
+        PutCamera(f, 0.4f);
+        var sofa = f["Sofa"];
+
+        f.Press(sofa);
+        f.MoveTo(new Vector2(360, 1200), 10);
+        Assert.Equal(0.4f + 10 * 0.08f, CameraY(f), 0.0001f);
+        f.MoveTo(new Vector2(360, 1200), 300);
+        Assert.Equal(19f, CameraY(f), 0.0001f);
+        Assert.Equal(24.6f, sofa.transform.Position.Y, 3);
+
+        f.MoveTo(new Vector2(360, 640), 5); // the middle: the view stays
+        Assert.Equal(19f, CameraY(f), 0.0001f);
+
+        f.MoveTo(new Vector2(360, 100), 400);
+        Assert.Equal(0.4f, CameraY(f), 0.0001f);
+        f.Release(new Vector2(360, 100));
+        Assert.False(f.Games.IsDragItem);
+        Assert.True(f.CameraController.IsDragCamera);
+    }
+}
