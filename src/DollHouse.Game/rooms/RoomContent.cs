@@ -179,7 +179,9 @@ public static class RoomContent
             var kindText = Str(e, "kind", where, "ITEM");
             if (!Enum.TryParse<Configs.ITEM_DATA_TYPE>(kindText, out var kind)) throw Bad(where + "kind", $"\"{kindText}\" is not a kind");
             var obj = SceneObject.Template(name);
-            obj.Tag = Str(e, "tag", where, "Untagged");
+            // Containers never take an item of their own tag; an item without a rule tag is its own kind.
+            var tag = Str(e, "tag", where, "Untagged");
+            obj.Tag = tag == "Untagged" ? name : tag;
             var layerName = Str(e, "layer", where, "Default");
             var layer = LayerMask.NameToLayer(layerName);
             if (layer < 0) throw Bad(where + "layer", $"\"{layerName}\" is not a layer");
@@ -200,13 +202,12 @@ public static class RoomContent
             var body = Str(e, "body", where, "dynamic");
             if (body != "none")
             {
+                if (body is not ("dynamic" or "kinematic")) throw Bad(where + "body", $"\"{body}\" is not dynamic, kinematic or none");
                 var rig = obj.AddComponent<Rigidbody2D>();
-                rig.BodyType = body switch
-                {
-                    "dynamic" => RigidbodyType2D.Dynamic,
-                    "kinematic" => RigidbodyType2D.Kinematic,
-                    _ => throw Bad(where + "body", $"\"{body}\" is not dynamic, kinematic or none"),
-                };
+                // Every item starts at rest where it was placed (or saved); it falls only once the
+                // player drops it on a wall. A falling start would sink through the floor while the
+                // loading page hides the room, since contacts are ignored until it has gone.
+                rig.BodyType = RigidbodyType2D.Kinematic;
                 rig.FreezeRotation = true;
                 item._rig = rig;
             }
