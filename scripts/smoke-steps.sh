@@ -41,3 +41,35 @@ sleep 3.5
 click_ref 570 150
 sleep 0.8
 shot 07-settings-after-restart
+click_ref 612 458             # close settings again
+sleep 1.0
+
+# In room 0: the blue cup from the coffee table onto the wall shelf, the armchair across the floor.
+click_ref 360 830
+wait_log "Clicked Room 0"
+sleep 3.5
+shot 08-room-before
+drag_ref 455 1053 206 345     # cup -> shelf
+sleep 1.2
+drag_ref 84 1032 330 1040     # armchair
+sleep 1.2
+shot 09-room-after
+drag_ref 600 300 600 900      # scroll up a storey
+sleep 1.5
+shot 10-room-scrolled
+stop_game
+grep -q '"IdParent": 8' "$DATA/Room00.json" || fail "the cup is not on the shelf in Room00.json"
+[ "$(grep -c '"IdDollHolder"' "$DATA/Room00.json")" -ge 40 ] || fail "Room00.json does not hold a record per item"
+
+start_game                    # the room is as it was left, and the cup rides its shelf
+wait_log "Scene loaded: Loading"
+sleep 1.0
+click_ref 360 1130
+sleep 3.5
+click_ref 360 830
+sleep 3.5
+shot 11-room-restored
+drag_ref 206 420 400 420      # the shelf, with the cup on it
+sleep 1.2
+shot 12-shelf-moved
+stop_game

@@ -29,7 +29,10 @@ XVFB_PID=$!
 for _ in $(seq 50); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
 xdpyinfo >/dev/null 2>&1 || fail "virtual display did not start"
 
+LOG_MARK=0
 start_game() {
+    # Log lines of earlier runs in the same data folder do not count for this one.
+    LOG_MARK=$(wc -l < "$DATA/log.txt" 2>/dev/null || echo 0)
     dotnet "$GAME_DLL" --data-dir "$DATA" >>"$OUT/game.out" 2>&1 &
     GAME_PID=$!
     WID=""
@@ -52,7 +55,7 @@ stop_game() {
 wait_log() {
     local pattern=$1 seconds=${2:-20}
     for _ in $(seq $((seconds * 10))); do
-        grep -q -- "$pattern" "$DATA/log.txt" 2>/dev/null && return 0
+        tail -n +"$((LOG_MARK + 1))" "$DATA/log.txt" 2>/dev/null | grep -q -- "$pattern" && return 0
         sleep 0.1
     done
     fail "log never said: $pattern"
@@ -67,6 +70,24 @@ click_ref() {
     xdotool mousemove --window "$WID" "$x" "$y"
     sleep 0.1
     xdotool mousedown 1; sleep 0.08; xdotool mouseup 1
+}
+
+# Press at one reference point, move there in small steps as a finger would, release.
+drag_ref() {
+    local geo w h i x y
+    geo=$(xdotool getwindowgeometry --shell "$WID")
+    w=$(echo "$geo" | sed -n 's/^WIDTH=//p'); h=$(echo "$geo" | sed -n 's/^HEIGHT=//p')
+    xdotool mousemove --window "$WID" $(( $1 * w / 720 )) $(( $2 * h / 1280 ))
+    sleep 0.1
+    xdotool mousedown 1
+    sleep 0.15
+    for i in $(seq 1 12); do
+        x=$(( ($1 + ($3 - $1) * i / 12) * w / 720 )); y=$(( ($2 + ($4 - $2) * i / 12) * h / 1280 ))
+        xdotool mousemove --window "$WID" "$x" "$y"
+        sleep 0.05
+    done
+    sleep 0.15
+    xdotool mouseup 1
 }
 
 shot() {

@@ -162,14 +162,16 @@ public static class RoomContent
             var folder = FolderFor(index);
             var items = Array(_root, "items", "");
             if (items.ValueKind != JsonValueKind.Array) throw Bad("items", "is missing");
+            var built = new List<SceneObject>();
             n = 0;
             foreach (var e in items.EnumerateArray())
             {
-                var where = $"items[{n}].";
-                var template = BuildItem(store, e, where);
-                store.Register(folder + "/" + n.ToString("D3", CultureInfo.InvariantCulture) + "_" + template.Name, template);
+                built.Add(BuildItem(store, e, $"items[{n}]."));
                 n++;
             }
+            LinkRestingItems(built);
+            for (int i = 0; i < built.Count; i++)
+                store.Register(folder + "/" + i.ToString("D3", CultureInfo.InvariantCulture) + "_" + built[i].Name, built[i]);
             return room;
         }
 
@@ -197,6 +199,7 @@ public static class RoomContent
             item.Level = (int)Num(e, "level", where, 0);
             item.IsDrag = Flag(e, "isDrag", where, true);
             item.IdParent = (int)Num(e, "idParent", where, -1);
+            if (item.IdParent < -1) throw Bad(where + "idParent", "must be -1 or an item index");
             item._spriteRenderer = renderer;
 
             var body = Str(e, "body", where, "dynamic");
@@ -225,6 +228,44 @@ public static class RoomContent
                 item._center = center.transform;
             }
             return obj;
+        }
+    }
+
+    /// <summary>
+    /// A prop authored standing on a container (a cup on a table, a book on a shelf) starts
+    /// attached to it, unless its file says otherwise: the container with the smallest level
+    /// above the prop's whose shape holds the prop's position, first in file order.
+    /// </summary>
+    static void LinkRestingItems(List<SceneObject> items)
+    {
+        int low = LayerMask.NameToLayer(LayerContainerLow), high = LayerMask.NameToLayer(LayerContainerHigh);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i].GetComponent<Item>()!;
+            if (item.IdParent != -1) continue;
+            var p = items[i].transform.LocalPosition;
+            int best = -1, bestLevel = int.MaxValue;
+            for (int j = 0; j < items.Count; j++)
+            {
+                if (j == i) continue;
+                var container = items[j];
+                if (container.Layer != low && container.Layer != high) continue;
+                var c = container.GetComponent<Item>()!;
+                if (c.Level <= item.Level || c.Level >= bestLevel) continue;
+                if (container.Tag == items[i].Tag) continue;
+                if (container.CompareTag("Hourse") && item.Type != Configs.ITEM_DATA_TYPE.DOLL) continue;
+                var box = container.GetComponent<BoxCollider2D>();
+                if (box is null) continue;
+                var centre = container.transform.LocalPosition;
+                var half = box.Size * 0.5f;
+                var o = box.Offset;
+                if (MathF.Abs(p.X - (centre.X + o.X)) <= half.X && MathF.Abs(p.Y - (centre.Y + o.Y)) <= half.Y)
+                {
+                    best = j;
+                    bestLevel = c.Level;
+                }
+            }
+            item.IdParent = best;
         }
     }
 
