@@ -58,7 +58,8 @@ drag_ref 600 300 600 900      # scroll up a storey
 sleep 1.5
 shot 10-room-scrolled
 stop_game
-grep -q '"IdParent": 8' "$DATA/Room00.json" || fail "the cup is not on the shelf in Room00.json"
+cup_parent=$(awk '/"Name": "Cup_Blue"/ { found = 1 } found && /"IdParent"/ { gsub(/,/, "", $2); print $2; exit }' "$DATA/Room00.json")
+[ "$cup_parent" = "8" ] || fail "the cup is not on the shelf in Room00.json (parent $cup_parent)"
 [ "$(grep -c '"IdDollHolder"' "$DATA/Room00.json")" -ge 40 ] || fail "Room00.json does not hold a record per item"
 
 start_game                    # the room is as it was left, and the cup rides its shelf
@@ -69,7 +70,7 @@ sleep 3.5
 click_ref 360 830
 sleep 3.5
 shot 11-room-restored
-drag_ref 206 420 400 420      # the shelf, with the cup on it
+drag_ref 206 385 420 385      # the shelf, with the cup on it
 sleep 1.2
 shot 12-shelf-moved
 stop_game

@@ -73,17 +73,20 @@ click_ref() {
 }
 
 # Press at one reference point, move there in small steps as a finger would, release.
+# While a button is held, SDL under Xvfb sees only relative moves, so the steps are relative.
 drag_ref() {
-    local geo w h i x y
+    local geo w h i x y px py nx ny
     geo=$(xdotool getwindowgeometry --shell "$WID")
     w=$(echo "$geo" | sed -n 's/^WIDTH=//p'); h=$(echo "$geo" | sed -n 's/^HEIGHT=//p')
-    xdotool mousemove --window "$WID" $(( $1 * w / 720 )) $(( $2 * h / 1280 ))
+    px=$(( $1 * w / 720 )); py=$(( $2 * h / 1280 ))
+    xdotool mousemove --window "$WID" "$px" "$py"
     sleep 0.1
     xdotool mousedown 1
     sleep 0.15
     for i in $(seq 1 12); do
-        x=$(( ($1 + ($3 - $1) * i / 12) * w / 720 )); y=$(( ($2 + ($4 - $2) * i / 12) * h / 1280 ))
-        xdotool mousemove --window "$WID" "$x" "$y"
+        nx=$(( ($1 + ($3 - $1) * i / 12) * w / 720 )); ny=$(( ($2 + ($4 - $2) * i / 12) * h / 1280 ))
+        xdotool mousemove_relative -- $((nx - px)) $((ny - py))
+        px=$nx; py=$ny
         sleep 0.05
     done
     sleep 0.15

@@ -46,6 +46,8 @@ public sealed class MouseKeyboardInput
     /// <summary>F11, or Enter while Alt is held, went down this update.</summary>
     public bool FullscreenToggleRequested { get; private set; }
 
+    static readonly bool Trace = Environment.GetEnvironmentVariable("DOLLHOUSE_TRACE_INPUT") == "1";
+
     public void Poll(Rectangle game, InputState input)
     {
         FullscreenToggleRequested = false;
@@ -69,6 +71,7 @@ public sealed class MouseKeyboardInput
 
         if (position != _position)
         {
+            if (Trace) DollHouse.Engine.Debug.Log($"input move {position} down={mouse.LeftButton}");
             _position = position;
             input.Enqueue(new InputEvent(InputEventKind.PointerMove, position));
         }

@@ -233,8 +233,8 @@ public static class RoomContent
 
     /// <summary>
     /// A prop authored standing on a container (a cup on a table, a book on a shelf) starts
-    /// attached to it, unless its file says otherwise: the container with the smallest level
-    /// above the prop's whose shape holds the prop's position, first in file order.
+    /// attached to it, unless its file names a parent: the container with the smallest level
+    /// above the prop's whose shape holds the prop's position, the snuggest shape among equals.
     /// </summary>
     static void LinkRestingItems(List<SceneObject> items)
     {
@@ -245,13 +245,14 @@ public static class RoomContent
             if (item.IdParent != -1) continue;
             var p = items[i].transform.LocalPosition;
             int best = -1, bestLevel = int.MaxValue;
+            float bestArea = float.MaxValue;
             for (int j = 0; j < items.Count; j++)
             {
                 if (j == i) continue;
                 var container = items[j];
                 if (container.Layer != low && container.Layer != high) continue;
                 var c = container.GetComponent<Item>()!;
-                if (c.Level <= item.Level || c.Level >= bestLevel) continue;
+                if (c.Level <= item.Level || c.Level > bestLevel) continue;
                 if (container.Tag == items[i].Tag) continue;
                 if (container.CompareTag("Hourse") && item.Type != Configs.ITEM_DATA_TYPE.DOLL) continue;
                 var box = container.GetComponent<BoxCollider2D>();
@@ -259,11 +260,14 @@ public static class RoomContent
                 var centre = container.transform.LocalPosition;
                 var half = box.Size * 0.5f;
                 var o = box.Offset;
-                if (MathF.Abs(p.X - (centre.X + o.X)) <= half.X && MathF.Abs(p.Y - (centre.Y + o.Y)) <= half.Y)
-                {
-                    best = j;
-                    bestLevel = c.Level;
-                }
+                if (MathF.Abs(p.X - (centre.X + o.X)) > half.X || MathF.Abs(p.Y - (centre.Y + o.Y)) > half.Y) continue;
+                // Among equal levels the snuggest shape is the one the prop sits on (a teddy on an
+                // armchair in front of the fireplace).
+                float area = box.Size.X * box.Size.Y;
+                if (c.Level == bestLevel && area >= bestArea) continue;
+                best = j;
+                bestLevel = c.Level;
+                bestArea = area;
             }
             item.IdParent = best;
         }
