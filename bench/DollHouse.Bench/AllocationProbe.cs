@@ -1,11 +1,13 @@
+using System.Diagnostics;
 using System.Globalization;
 using DollHouse.Engine;
 
 namespace DollHouse.Bench;
 
 /// <summary>
-/// Runs steady frames of the room and counts the bytes allocated by each stage of the frame,
-/// calling the stages one by one in World.Step's order, to show where an allocation comes from.
+/// Runs steady frames of the room and counts the bytes allocated (and the time taken) by each
+/// stage of the frame, calling the stages one by one in World.Step's order, to show where an
+/// allocation or a cost comes from. Exits 1 when a steady frame allocated anything.
 /// </summary>
 public static class AllocationProbe
 {
@@ -23,6 +25,7 @@ public static class AllocationProbe
         var room = BenchScene.Room();
         var w = room.World;
         var bytes = new long[Stages.Length];
+        var ticks = new long[Stages.Length];
 
         long contacts = room.ContactCalls;
         long whole = 0;
@@ -41,11 +44,15 @@ public static class AllocationProbe
             World.Current = w;
             int s = 0;
             long t = GC.GetAllocatedBytesForCurrentThread();
+            long clock = Stopwatch.GetTimestamp();
             void Mark(ref long t0)
             {
                 long now = GC.GetAllocatedBytesForCurrentThread();
-                bytes[s++] += now - t0;
+                long tick = Stopwatch.GetTimestamp();
+                bytes[s] += now - t0;
+                ticks[s++] += tick - clock;
                 t0 = now;
+                clock = tick;
             }
             w.Clock.Advance(BenchScene.FrameSeconds);
             w.Lifecycle.RunBegins();
@@ -77,9 +84,12 @@ public static class AllocationProbe
         Console.WriteLine(string.Format(inv, "whole frame (World.Step + Render.Build + EndFrame): {0:0.##} bytes/frame over {1} rounds of {2} frames",
             whole / (double)(Frames * Rounds), Rounds, Frames));
         Console.WriteLine("  bytes per round: " + string.Join(", ", rounds));
-        Console.WriteLine("stage by stage (the world's hooks between stages are not raised here):");
+        Console.WriteLine("stage by stage over another " + Frames + " frames (the world's hooks between stages are not raised here):");
         for (int i = 0; i < Stages.Length; i++)
-            Console.WriteLine(string.Format(inv, "  {0,-18} {1,10:0.##} bytes/frame", Stages[i], bytes[i] / (double)Frames));
+        {
+            double us = ticks[i] * 1e6 / Stopwatch.Frequency / Frames;
+            Console.WriteLine(string.Format(inv, "  {0,-18} {1,10:0.##} bytes/frame {2,9:0.0} us/frame", Stages[i], bytes[i] / (double)Frames, us));
+        }
         return whole == 0 ? 0 : 1;
     }
 }

@@ -25,6 +25,8 @@ public sealed class BenchScene
 
     readonly List<string> _exceptions = new();
     readonly List<ContactCounter> _counters = new();
+    readonly List<Transform> _sliders = new();
+    int _slideFrame;
 
     BenchScene(World world) => World = world;
 
@@ -108,6 +110,24 @@ public sealed class BenchScene
         World.EndFrame();
     }
 
+    /// <summary>
+    /// Moves the sliding items one frame along their path without the tween layer, for timing
+    /// the physics step with kinematic bodies moving (their tweens are what moves them in a frame).
+    /// </summary>
+    public void MoveSliders()
+    {
+        // there and back over 0.6 units in two seconds: about the tweens' pace, so the broad
+        // phase sees as much movement as in a whole frame
+        int k = _slideFrame++ % 120;
+        float offset = (k < 60 ? k : 120 - k) * (0.6f / 60);
+        for (int i = 0; i < _sliders.Count; i++)
+        {
+            var t = _sliders[i];
+            float x0 = -2.4f + i % SlidersPerFloor * 1.5f;
+            t.Position = new Vector3(x0 + offset, t.Position.Y, t.Position.Z);
+        }
+    }
+
     void Settle(int frames)
     {
         for (int i = 0; i < frames; i++) Frame();
@@ -159,6 +179,7 @@ public sealed class BenchScene
                 if (slider || j % 4 == 0) Sensor(item, circle: false, 0.5f / hangingScale);
                 if (slider)
                 {
+                    _sliders.Add(item.transform);
                     item.transform.DOMoveX(at.X + 0.6f, 0.9f + 0.1f * j).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
                     tweens++;
                 }

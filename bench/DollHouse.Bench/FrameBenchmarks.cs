@@ -63,10 +63,18 @@ public class FrameBenchmarks
     [Benchmark(Description = "draw-list build")]
     public void DrawListBuild() => _room.World.Render.Build(_room.List);
 
-    [Benchmark(Description = "physics step")]
+    [Benchmark(Description = "physics step (at rest)")]
     public void PhysicsStep()
     {
         World.Current = _room.World;
+        _room.World.Physics.Step(BenchScene.FrameSeconds);
+    }
+
+    [Benchmark(Description = "physics step (20 sliders moving)")]
+    public void PhysicsStepMoving()
+    {
+        World.Current = _room.World;
+        _room.MoveSliders();
         _room.World.Physics.Step(BenchScene.FrameSeconds);
     }
 }
