@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using System.Globalization;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace BareWindow;
+
+/// <summary>
+/// The least a MonoGame window can do: open at 540x960, clear, present one frame, then print
+/// "FIRSTFRAME ms" (process start to the first presented frame) and quit. The floor the game's
+/// own start-up is measured against.
+/// </summary>
+public sealed class FirstFrameWindow : Game
+{
+    readonly GraphicsDeviceManager _graphics;
+    bool _reported;
+
+    public FirstFrameWindow()
+    {
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = 540,
+            PreferredBackBufferHeight = 960,
+        };
+        Window.Title = "Bare window";
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(new Color(242, 237, 224));
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw(); // presents
+        if (_reported) return;
+        _reported = true;
+        var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.WriteLine("FIRSTFRAME " + ms.ToString("0", CultureInfo.InvariantCulture));
+        Console.Out.Flush();
+        Exit();
+    }
+}

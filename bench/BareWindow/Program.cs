@@ -1,0 +1,4 @@
+using BareWindow;
+
+using var window = new FirstFrameWindow();
+window.Run();

@@ -1,0 +1,12 @@
+using BenchmarkDotNet.Running;
+using DollHouse.Bench;
+
+// "--alloc" runs the frame stage by stage and prints the bytes (and time) each one takes, without
+// the benchmark runner: the quick way to find which stage a steady-frame allocation comes from.
+if (args.Length > 0 && args[0] == "--alloc") return AllocationProbe.Run();
+
+// no arguments: run the whole suite rather than ask which benchmark to run
+if (args.Length == 0) args = ["--filter", "*"];
+
+BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args, new ShortRunConfig());
+return 0;
