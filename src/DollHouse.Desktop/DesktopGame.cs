@@ -76,11 +76,6 @@ public sealed class DesktopGame : Game
         UpdateGameRectangle();
     }
 
-    protected override void LoadContent()
-    {
-        _backend = new SpriteBatchBackend(GraphicsDevice, _world.Content.Root);
-    }
-
     protected override void Update(GameTime gameTime)
     {
         World.Current = _world;
@@ -121,7 +116,9 @@ public sealed class DesktopGame : Game
             return;
         }
         _world.Render.Build(_drawList);
-        _backend!.GameRectangle = _gameRect;
+        // Made here, not at load: the first frame only clears, so shaders and batches wait for the game.
+        _backend ??= new SpriteBatchBackend(GraphicsDevice, _world.Content.Root);
+        _backend.GameRectangle = _gameRect;
         _backend.WindowSize = _windowSize;
         _backend.Draw(_drawList);
         if (_frameOpen)
