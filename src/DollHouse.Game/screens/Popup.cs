@@ -33,6 +33,7 @@ public class Popup : Component
     {
         if (!_isAllowClick) return;
         _isAllowClick = false;
+        StopShows();
         Reset();
         transform.SetAsLastSibling();
         _panel.Alpha = 1f;
@@ -44,6 +45,7 @@ public class Popup : Component
     {
         if (!_isAllowClick) return;
         _isAllowClick = false;
+        StopShows();
         Reset();
         Panel.LocalScale = new Vector3(1.5f);
         Panel.DOScale(1f, 0.3f).SetEase(Ease.OutSine).SetUpdate(true).OnComplete(() => _isAllowClick = true);
@@ -54,6 +56,7 @@ public class Popup : Component
     public void NormalShow()
     {
         if (!_isAllowClick) return;
+        StopShows();
         Reset();
         Panel.LocalScale = Vector3.One;
         _isAllowClick = true;
@@ -75,6 +78,7 @@ public class Popup : Component
     public void OnHide(Action callBack)
     {
         _isAllowClick = false;
+        StopShows();
         var seq = DOTween.Sequence().SetTarget(gameObject).SetUpdate(true);
         seq.Insert(0, Panel.DOScale(0f, 0.3f).SetEase(Ease.InBack).SetUpdate(true));
         seq.Insert(0, _mask.DOFade(0f, 0.3f).SetUpdate(true));
@@ -89,6 +93,7 @@ public class Popup : Component
     public void OnFadeOut(Action callBack)
     {
         _isAllowClick = false;
+        StopShows();
         var seq = DOTween.Sequence().SetTarget(gameObject).SetUpdate(true);
         seq.Insert(0, Panel.DOScale(1.5f, 0.3f).SetEase(Ease.OutSine).SetUpdate(true));
         seq.Insert(0, _panel.DOFade(0f, 0.3f).SetUpdate(true));
@@ -103,7 +108,19 @@ public class Popup : Component
 
     public void NormalHide()
     {
+        // A hide under way ends now, callback included, so it cannot close a later show.
+        DOTween.Kill(gameObject, complete: true);
+        StopShows();
         _isAllowClick = true;
         gameObject.SetActive(false);
+    }
+
+    // A show still running is replaced by the next show or hide: left alone, it would fight it over
+    // the panel and its end would reopen the gate in the middle of it.
+    void StopShows()
+    {
+        DOTween.Kill(Panel);
+        DOTween.Kill(_panel);
+        DOTween.Kill(_mask);
     }
 }

@@ -39,6 +39,7 @@ public class Scene : Component
     public void NormalShow()
     {
         if (!_isAllowClick) return;
+        StopTransitions();
         Reset();
         Content.LocalScale = Vector3.One;
         SetColorBackGround(1f);
@@ -67,6 +68,7 @@ public class Scene : Component
     public void SlideShow(Configs.SLIDE_DIRECTION direction)
     {
         if (!_isAllowClick) return;
+        StopTransitions();
         Reset();
         SetColorBackGround(1f);
         Content.LocalScale = Vector3.One;
@@ -78,6 +80,7 @@ public class Scene : Component
 
     public void SlideHide(Action? callback)
     {
+        StopTransitions();
         transform.DOLocalMove(SlideOutEnd(_currentDirection), 0.6f).SetEase(Ease.OutCubic).OnComplete(() =>
         {
             callback?.Invoke();
@@ -90,6 +93,7 @@ public class Scene : Component
     {
         if (!_isAllowClick) return;
         _isAllowClick = false;
+        StopTransitions();
         Reset();
         Content.LocalScale = new Vector3(0.01f);
         Content.DOScale(1f, 0.3f).SetEase(Ease.OutSine).SetUpdate(true).OnComplete(() => _isAllowClick = true);
@@ -100,6 +104,7 @@ public class Scene : Component
     public void ScaleOut(Action? callback)
     {
         _isAllowClick = false;
+        StopTransitions();
         var seq = LiveSequence();
         seq.Append(Content.DOScale(1.3f, 0.3f).SetEase(Ease.InCubic));
         seq.Append(Content.DOScale(0.01f, 0.3f).SetEase(Ease.OutCubic));
@@ -115,6 +120,7 @@ public class Scene : Component
     {
         if (!_isAllowClick) return;
         _isAllowClick = false;
+        StopTransitions();
         Reset();
         Content.LocalScale = Vector3.One;
         var seq = LiveSequence();
@@ -126,6 +132,7 @@ public class Scene : Component
     public void FadeOut(Action? callback)
     {
         _isAllowClick = false;
+        StopTransitions();
         var seq = LiveSequence();
         seq.Insert(0, _backGround.DOFade(0f, 0.8f).SetUpdate(true));
         seq.Insert(0, _sceneContent.DOFade(0f, 0.8f).SetUpdate(true));
@@ -142,6 +149,7 @@ public class Scene : Component
     {
         if (!_isAllowClick) return;
         _isAllowClick = false;
+        StopTransitions();
         Reset();
         SetColorBackGround(1f);
         _sceneContent.Alpha = 1f;
@@ -156,6 +164,7 @@ public class Scene : Component
     public void RotateHide(Action? callback)
     {
         _isAllowClick = false;
+        StopTransitions();
         var seq = LiveSequence();
         seq.Insert(0, Content.DORotate(-720f, 1f, RotateMode.Full));
         seq.Insert(0, Content.DOScale(0.01f, 1f));
@@ -172,6 +181,17 @@ public class Scene : Component
     {
         if (!_sequence.IsActive) _sequence = DOTween.Sequence().SetTarget(gameObject);
         return _sequence;
+    }
+
+    // A transition replaces the one running: left alone, both would write the page each frame and
+    // the older one's end would reopen the gate in the middle of the newer one.
+    void StopTransitions()
+    {
+        DOTween.Kill(transform);
+        DOTween.Kill(Content);
+        DOTween.Kill(_sceneContent);
+        DOTween.Kill(_backGround);
+        _sequence.Kill();
     }
 
     void SetColorBackGround(float value) => _backGround.Color = _backGround.Color.WithAlpha(value);

@@ -6,6 +6,12 @@ namespace DollBase;
 /// <summary>The page and popup templates the navigator opens by path.</summary>
 public static class PageTemplates
 {
+    /// <summary>
+    /// The toast goes first among the pages, so it draws in its own order, above the pages (150)
+    /// and an open popup (200); otherwise an opaque page would hide the message.
+    /// </summary>
+    public const int ToastOrder = 300;
+
     public static void Register(ContentStore store)
     {
         store.Register("Scenes/Loading", () => Loading());
@@ -155,7 +161,7 @@ public static class PageTemplates
     static SceneObject Toast()
     {
         var root = SceneObject.Template("Toast", isUi: true);
-        var node = UiLayout.Wrap(root).At(Anchor.Center, new Vector2(400, 100));
+        var node = UiLayout.Wrap(root).At(Anchor.Center, new Vector2(400, 100)).Sorting(ToastOrder);
         var toast = node.Add<Toast>();
         var image = node.Add<Image>();
         image.Sprite = Art.Sprite("ui/toast");
