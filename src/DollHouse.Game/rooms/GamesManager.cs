@@ -15,6 +15,8 @@ public sealed class GamesManager : Component
     public SceneObject? _ObjectsInSelectRoom;
 
     [NotCloned] public List<Item> ListItem = new();
+    [NotCloned] public List<Sprite> ListSpriteDressCustom = new();
+    public List<Material> _listMaterial = new();
     [NotCloned] public bool IsDressUp;
     [NotCloned] public bool IsDragIcon;
     [NotCloned] public Room? CurrentRoom;
@@ -28,11 +30,59 @@ public sealed class GamesManager : Component
     public static Action? DrawDress;
     public static Action<int>? DressUpSelectedDoll;
 
+    public const string DesignFolder = "CaptureImage";
+    public const int DesignPixelsPerUnit = 128;
+
+    public List<Material> ListMaterial => _listMaterial;
+
     protected override void Awake()
     {
         if (!Instance.IsAlive()) Instance = this;
         ListItem = new List<Item>();
+        ListSpriteDressCustom = new List<Sprite>();
         Application.Quitting += SaveOnQuit;
+        LoadSpriteSistantDataPath(() =>
+        {
+            for (int k = 0; k < ListSpriteDressCustom.Count && k < _listMaterial.Count; k++)
+                _listMaterial[k].SetTexture("_MainTex", ListSpriteDressCustom[k].Texture);
+        });
+    }
+
+    /// <summary>
+    /// Loads the player's saved designs 35 up to the stored count, in file order; a missing or
+    /// unreadable file leaves no gap. The completion runs after each number, found or not.
+    /// </summary>
+    public void LoadSpriteSistantDataPath(Action? callback)
+    {
+        int count = UserData.DressDrawCount;
+        if (count <= Const.MIN_ID_DRESS_CUSTOM) return;
+        for (int n = Const.MIN_ID_DRESS_CUSTOM; n <= count; n++)
+        {
+            var sprite = LoadSprite(DesignPath(n));
+            if (sprite is not null) ListSpriteDressCustom.Add(sprite);
+            callback?.Invoke();
+        }
+    }
+
+    public static string DesignPath(int n) =>
+        World.RequireCurrent().DataPath + "/" + DesignFolder + "/CameraScreenShot" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png";
+
+    /// <summary>One design image as a sprite over the whole picture, pivot at the centre, 128 pixels per unit.</summary>
+    public Sprite? LoadSprite(string path)
+    {
+        if (string.IsNullOrEmpty(path) || !File.Exists(path)) return null;
+        try
+        {
+            var (pixels, w, h) = Png.Decode(File.ReadAllBytes(path));
+            var texture = new Texture(path, w, h) { Pixels = pixels, PixelsVersion = 1 };
+            return new Sprite(Path.GetFileNameWithoutExtension(path), texture, new Rect(0, 0, w, h), new System.Numerics.Vector2(0.5f, 0.5f), DesignPixelsPerUnit);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Any file the decoder cannot read is skipped; the slot keeps its authored look.
+            Debug.LogWarning("Design image unreadable, skipped: " + path + " (" + e.Message + ")");
+            return null;
+        }
     }
 
     protected override void OnDestroy()
