@@ -10,6 +10,9 @@ public static class BenchSpritesScene
 
     public static void Register(World world, int count) => world.Scenes.Register(Name, () =>
     {
+        // Uncapped, so the figure shows the headroom above the game's 60 frames a second.
+        world.TargetFrameRate = 0;
+        world.VSyncCount = 0;
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camObj.transform.Position = new Vector3(0, 0, -10);
         camObj.AddComponent<Camera>().OrthographicSize = 8f;
