@@ -145,6 +145,8 @@ public sealed class DesktopGame : Game
         if (_firstFrameLogged) return;
         _firstFrameLogged = true;
         var ms = SinceStart();
+        // Decoding the art now, not earlier, keeps its allocations out of the window's start.
+        if (!_options.BenchFirstFrame) TexturePrefetch.Start(_world.Content.Root, "atlases");
         Debug.Log($"First frame drawn {ms:0} ms after start ({_gameRect.Width}x{_gameRect.Height} game area)");
         if (_options.BenchFirstFrame)
         {

@@ -90,7 +90,7 @@ public sealed class TextureStore
         g.Texture.SetData(g.Staging, 0, length);
     }
 
-    static void Premultiply(byte[] source, byte[] target, int length)
+    internal static void Premultiply(byte[] source, byte[] target, int length)
     {
         for (int i = 0; i < length; i += 4)
         {
@@ -122,6 +122,13 @@ public sealed class TextureStore
         }
         try
         {
+            if (TexturePrefetch.TryTake(texture.Name, out var decoded))
+            {
+                var t = new Texture2D(_device, decoded.Width, decoded.Height, false, SurfaceFormat.Color);
+                t.SetData(decoded.Pixels);
+                g.Texture = t;
+                return;
+            }
             using var stream = File.OpenRead(path);
             g.Texture = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
         }
