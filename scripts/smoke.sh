@@ -8,7 +8,13 @@ cd "$(dirname "$0")/.."
 OUT=${SMOKE_OUT:-smoke-out}
 DATA=$(mktemp -d /tmp/dollhouse-smoke.XXXXXX)
 rm -rf "$OUT"; mkdir -p "$OUT"
-DISPLAY_NUM=${SMOKE_DISPLAY:-97}
+# A display number no other X server holds, so parallel runs do not meet.
+DISPLAY_NUM=${SMOKE_DISPLAY:-}
+if [ -z "$DISPLAY_NUM" ]; then
+    for n in $(seq 97 199); do
+        [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] || { DISPLAY_NUM=$n; break; }
+    done
+fi
 export DISPLAY=":$DISPLAY_NUM"
 GAME_PID=""
 
