@@ -38,7 +38,7 @@ xdpyinfo >/dev/null 2>&1 || fail "virtual display did not start"
 LOG_MARK=0
 start_game() {
     # Log lines of earlier runs in the same data folder do not count for this one.
-    LOG_MARK=$(wc -l < "$DATA/log.txt" 2>/dev/null || echo 0)
+    LOG_MARK=0; [ -f "$DATA/log.txt" ] && LOG_MARK=$(wc -l < "$DATA/log.txt")
     dotnet "$GAME_DLL" --data-dir "$DATA" >>"$OUT/game.out" 2>&1 &
     GAME_PID=$!
     WID=""
