@@ -177,6 +177,25 @@ public sealed class World
         }
     }
 
+    /// <summary>Destroys every object of every scene, persistent ones too: the end of this world.</summary>
+    public void Shutdown()
+    {
+        var previous = _current;
+        _current = this;
+        try
+        {
+            for (int s = 0; s < SceneManager.Count; s++)
+            {
+                var roots = Scenes[s].Roots;
+                for (int i = roots.Count - 1; i >= 0; i--) DestroyNow(roots[i]);
+            }
+        }
+        finally
+        {
+            _current = previous == this ? null : previous;
+        }
+    }
+
     internal void DestroyLater(EngineObject? obj)
     {
         if (obj is null || obj.IsDestroyed) return;

@@ -20,14 +20,6 @@ namespace DollHouse.Engine;
 /// </summary>
 public sealed class PointerDispatcher
 {
-    enum Call
-    {
-        Down,
-        Drag,
-        Up,
-    }
-
-    static readonly ConcurrentDictionary<Type, bool> Overrides = new();
 
     readonly World _world;
     readonly List<Collider2D> _hits = new();
@@ -84,17 +76,17 @@ public sealed class PointerDispatcher
             if (input.PointerPressedThisFrame)
             {
                 _captured = Pick(input.PointerPosition);
-                if (_captured is not null) Send(_captured, Call.Down);
+                if (_captured is not null) Send(_captured, PointerCallbacks.Call.Down);
             }
             else if (input.PointerReleasedThisFrame)
             {
                 var target = _captured;
                 _captured = null;
-                if (target is not null) Send(target, Call.Up);
+                if (target is not null) Send(target, PointerCallbacks.Call.Up);
             }
             else if (input.PointerHeld && _captured is not null)
             {
-                Send(_captured, Call.Drag);
+                Send(_captured, PointerCallbacks.Call.Drag);
             }
         }
         catch (Exception e)
@@ -157,19 +149,13 @@ public sealed class PointerDispatcher
     {
         var list = obj.Components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i].IsActiveAndEnabled && OverridesPointer(list[i].GetType())) return true;
+            if (list[i].IsActiveAndEnabled && PointerCallbacks.OverridesOf(list[i].GetType()) != PointerCallbacks.Call.None) return true;
         return false;
     }
 
-    static bool OverridesPointer(Type type) => Overrides.GetOrAdd(type, static t =>
-        Declared(t, nameof(Component.PointerDown)) || Declared(t, nameof(Component.PointerDrag)) || Declared(t, nameof(Component.PointerUp)));
-
-    static bool Declared(Type t, string method) =>
-        t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-
     static bool CanReceive(SceneObject obj) => obj.IsLive && obj.ActiveInHierarchy;
 
-    void Send(SceneObject target, Call call)
+    void Send(SceneObject target, PointerCallbacks.Call call)
     {
         var list = target.Components;
         _callees.Clear();
@@ -177,26 +163,7 @@ public sealed class PointerDispatcher
         for (int i = 0; i < _callees.Count; i++)
         {
             var c = _callees[i];
-            if (!c.IsActiveAndEnabled || !OverridesPointer(c.GetType())) continue;
-            try
-            {
-                switch (call)
-                {
-                    case Call.Down:
-                        c.PointerDown();
-                        break;
-                    case Call.Drag:
-                        c.PointerDrag();
-                        break;
-                    default:
-                        c.PointerUp();
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                Debug.LogException(e, "Pointer" + call + " " + Lifecycle.Describe(c));
-            }
+            if (c.IsActiveAndEnabled) PointerCallbacks.Invoke(c, call, "Pointer" + call);
         }
         _callees.Clear();
     }

@@ -183,6 +183,8 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        // Tear the world down, so managers that register themselves in static fields let go of it.
+        World.Shutdown();
         Debug.RemoveSink(_sink);
         if (World.Current == World) World.Current = null;
         try

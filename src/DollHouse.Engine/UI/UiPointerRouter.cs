@@ -13,9 +13,7 @@ namespace DollHouse.Engine;
 /// </summary>
 internal sealed class UiPointerRouter
 {
-    const int OverridesDown = 1, OverridesDrag = 2, OverridesUp = 4;
 
-    static readonly ConcurrentDictionary<Type, int> PointerOverrides = new();
 
     readonly UiSystem _ui;
     readonly World _world;
@@ -47,15 +45,7 @@ internal sealed class UiPointerRouter
         if (input.WheelDelta != 0) Wheel(position, input.WheelDelta);
     }
 
-    static int OverridesOf(Type type) => PointerOverrides.GetOrAdd(type, static t =>
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
-        int mask = 0;
-        if (t.GetMethod(nameof(Component.PointerDown), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component)) mask |= OverridesDown;
-        if (t.GetMethod(nameof(Component.PointerDrag), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component)) mask |= OverridesDrag;
-        if (t.GetMethod(nameof(Component.PointerUp), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component)) mask |= OverridesUp;
-        return mask;
-    });
+    static int OverridesOf(Type type) => (int)PointerCallbacks.OverridesOf(type);
 
     static bool TakesPointer(SceneObject obj)
     {
@@ -109,7 +99,7 @@ internal sealed class UiPointerRouter
             int o = OverridesOf(c.GetType());
             if (o == 0) continue;
             _handlers.Add(c);
-            if ((o & OverridesDrag) != 0) _handlerDrags = true;
+            if ((o & (int)PointerCallbacks.Call.Drag) != 0) _handlerDrags = true;
         }
 
         if (!_handlerDrags) _scroll?.StopMovement();
@@ -119,7 +109,7 @@ internal sealed class UiPointerRouter
             _button!.SetPressed(true);
             _button.OnPress.Invoke();
         }
-        for (int i = 0; i < _handlers.Count; i++) Call(_handlers[i], OverridesDown);
+        for (int i = 0; i < _handlers.Count; i++) PointerCallbacks.Invoke(_handlers[i], PointerCallbacks.Call.Down, "UI pointer on");
     }
 
     void Hold(Vector2 position)
@@ -135,7 +125,7 @@ internal sealed class UiPointerRouter
             if (_dragging) _scroll.Drag(position);
         }
         if (_clickPossible && _button.IsAlive()) _button!.SetPressed(TargetAt(position) == _pressed);
-        for (int i = 0; i < _handlers.Count; i++) Call(_handlers[i], OverridesDrag);
+        for (int i = 0; i < _handlers.Count; i++) PointerCallbacks.Invoke(_handlers[i], PointerCallbacks.Call.Drag, "UI pointer on");
     }
 
     void Release(Vector2 position)
@@ -143,7 +133,7 @@ internal sealed class UiPointerRouter
         if (_dragging && _scroll.IsAlive()) _scroll!.EndDrag();
         bool click = _clickPossible && _button.IsAlive() && _button!.IsInteractable() && TargetAt(position) == _pressed;
         if (_button.IsAlive()) _button!.SetPressed(false);
-        for (int i = 0; i < _handlers.Count; i++) Call(_handlers[i], OverridesUp);
+        for (int i = 0; i < _handlers.Count; i++) PointerCallbacks.Invoke(_handlers[i], PointerCallbacks.Call.Up, "UI pointer on");
         var button = _button;
         Reset();
         if (click) button!.OnClick.Invoke();
@@ -177,30 +167,6 @@ internal sealed class UiPointerRouter
                 s.Wheel(notches);
                 return;
             }
-        }
-    }
-
-    static void Call(Component c, int which)
-    {
-        if (c.IsDestroyed || (OverridesOf(c.GetType()) & which) == 0) return;
-        try
-        {
-            switch (which)
-            {
-                case OverridesDown:
-                    c.PointerDown();
-                    break;
-                case OverridesDrag:
-                    c.PointerDrag();
-                    break;
-                default:
-                    c.PointerUp();
-                    break;
-            }
-        }
-        catch (Exception e)
-        {
-            Debug.LogException(e, "UI pointer on " + c.gameObject.Path);
         }
     }
 }
