@@ -61,6 +61,12 @@ public class EmotionDragTests
         Assert.False(games.IsDragIcon);
         Assert.True(GameRun.CameraControl.IsDragCamera);
         AssertBarAllShown(hud);
+
+        // The page's other buttons answer again straight away.
+        run.Host.ClearLog();
+        run.Press(hud, "Content/DrawDress");
+        run.Host.RunFrame();
+        Assert.True(run.Host.Logged("Draw_start_1"));
     }
 
     [Fact]

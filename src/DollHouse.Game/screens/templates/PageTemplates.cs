@@ -94,14 +94,15 @@ public static class PageTemplates
 
     /// <summary>
     /// The emotion button in the bottom-right corner and, above it, the column of faces that
-    /// unrolls upwards from the button; it starts rolled up.
+    /// unrolls upwards from the button; it starts rolled up. A corner button's offset places its
+    /// corner, so its centre is 60 further in: the bar is centred on that.
     /// </summary>
     static void EmotionBar(UiNode content, GamePlay hud)
     {
         const float cell = 100f, face = 88f;
         int count = EmotionIcons.Names.Length;
         var bar = content.Image("BarEmoj", Art.Sprite("ui/panel")).Sliced()
-            .At(Anchor.BottomRight, new Vector2(cell + 16, count * cell + 16), new Vector2(-90, 160), new Vector2(0.5f, 0));
+            .At(Anchor.BottomRight, new Vector2(cell + 16, count * cell + 16), new Vector2(-150, 220), new Vector2(0.5f, 0));
         bar.RectTransform.LocalScale = new Vector3(1, 0, 1);
         for (int i = 0; i < count; i++)
         {
