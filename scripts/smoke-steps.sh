@@ -28,6 +28,26 @@ click_ref 360 830             # the lowest room of the house
 wait_log "Clicked Room 0"
 sleep 3.5
 shot 06-room
+click_ref 290 1130            # the designer: counted, then a "coming soon" note
+wait_log "Draw_start_1"
+sleep 0.3
+shot 06b-designer-soon
+click_ref 570 1130            # the emotion button unrolls the bar of faces
+sleep 0.6
+shot 06c-emotion-bar
+# Hold the love face (third from the button) over the room, look, then let go.
+geo=$(xdotool getwindowgeometry --shell "$WID")
+ww=$(echo "$geo" | sed -n 's/^WIDTH=//p'); wh=$(echo "$geo" | sed -n 's/^HEIGHT=//p')
+xdotool mousemove --window "$WID" $((570 * ww / 720)) $((802 * wh / 1280))
+sleep 0.1
+xdotool mousedown 1
+sleep 0.15
+for _ in $(seq 1 10); do xdotool mousemove_relative -- $((-21 * ww / 720)) $((-30 * wh / 1280)); sleep 0.05; done
+sleep 0.2
+shot 06d-emotion-held
+xdotool mouseup 1
+sleep 0.5
+shot 06e-emotion-dropped
 
 stop_game
 grep -q '"isMusic": 0' "$DATA/prefs.json" || fail "music setting not saved"

@@ -17,6 +17,7 @@ public static class GameSetup
             PageTemplates.Register(store);
             store.Register("Scenes/Title", TitleTemplate.Build);
             store.Register("World/House", () => HouseTemplate.Build(store));
+            store.Register(EmotionIcons.TemplatePath, EmotionIcons.Template);
             RoomTemplates.Register(store);
         }
         world.Scenes.Register("Loading", SceneBuilders.Title);

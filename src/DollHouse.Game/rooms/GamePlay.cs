@@ -1,17 +1,40 @@
+using System.Globalization;
 using DollHouse.Engine;
+using VeltranoSDK;
 
 namespace DollBase;
 
-/// <summary>The in-room page: back to the house, save, settings, and the two scroll-hint hands.</summary>
+/// <summary>
+/// The in-room page: back to the house, save, settings, dress-up, the designer, the emotion bar
+/// whose faces are dragged onto the dolls, and the two scroll-hint hands.
+/// </summary>
 public sealed class GamePlay : Scene
 {
+    public const string DressUpStartEvent = "Dress_up_start_";
+    public const string DrawStartEvent = "Draw_start_";
+    public const string ComingSoon = "Coming soon";
+
+    /// <summary>Visits up to this number are reported; later ones are only counted.</summary>
+    public const int MaxLoggedVisits = 30;
+
+    public const string OpenTweenId = "Open";
+    public const string CloseTweenId = "Close";
+
+    [NotCloned] public bool _isOpenBar;
+    public Transform? _barEmoj;
+    public Sprite? _spriteX;
+    public Sprite? _spriteEmoJ;
+    public Image? _image;
     public SceneObject? _handUp;
     public SceneObject? _handDown;
+    [NotCloned] public bool isActive;
 
     public static Action? ActiveButton;
 
     public void SetData()
     {
+        GamesManager.DrawDress = OnClickDrawDress;
+        GamesManager.DressUpSelectedDoll = OnClickDressUp;
     }
 
     public void SetActiveUp(bool active) => _handUp?.SetActive(active);
@@ -42,5 +65,82 @@ public sealed class GamePlay : Scene
     {
         AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
         UIManager.Instance?.ShowSettingPopup();
+    }
+
+    public void OnClickEmotion()
+    {
+        AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
+        IsActiveTabBar();
+        ActiveButton = EndState;
+        if (_barEmoj is null) return;
+        if (_isOpenBar)
+        {
+            // A little stretch first, so the bar seems to snap shut.
+            _barEmoj.DOScaleY(1.2f, 0.1f).Then(t => t.DOScaleY(0f, 0.3f)).SetId(CloseTweenId);
+            _isOpenBar = false;
+        }
+        else
+        {
+            DOTween.Kill(CloseTweenId);
+            _barEmoj.DOScaleY(1f, 0.3f).SetId(OpenTweenId);
+            _isOpenBar = true;
+        }
+    }
+
+    public void IsActiveTabBar()
+    {
+        isActive = !isActive;
+        if (_image is not null) _image.Sprite = isActive ? _spriteX : _spriteEmoJ;
+    }
+
+    public void SetActiveButton()
+    {
+        if (_barEmoj is null) return;
+        for (int i = 0; i < _barEmoj.ChildCount; i++) _barEmoj.GetChild(i).gameObject.SetActive(true);
+    }
+
+    public void EndState() => SetActiveButton();
+
+    // The dress-up and designer screens are not in the game yet: each button does what comes
+    // before leaving the room (its visit counted, the room saved) and then says so.
+    public void OnClickDressUp()
+    {
+        LogVisit(DressUpStartEvent, UserData.FirebaseLogDressUp);
+        AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
+        GamesManager.Instance?.SaveDataRoom();
+        UIManager.Instance?.ShowToast(ComingSoon);
+    }
+
+    public void OnClickDressUp(int id)
+    {
+        LogVisit(DressUpStartEvent, UserData.FirebaseLogDressUp);
+        GamesManager.Instance?.SaveDataRoom();
+        UIManager.Instance?.ShowToast(ComingSoon);
+    }
+
+    public void OnClickDrawDress()
+    {
+        int visit = UserData.FirebaseLogDraw;
+        LogVisit(DrawStartEvent, visit);
+        UserData.FirebaseLogDraw = visit + 1;
+        AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
+        // Leaving mid-drag would save the item wherever the finger happens to be.
+        if (GamesManager.Instance?.IsDragItem == true) return;
+        GamesManager.Instance?.SaveDataRoom();
+        UIManager.Instance?.ShowToast(ComingSoon);
+    }
+
+    static void LogVisit(string eventName, int visit)
+    {
+        if (visit <= MaxLoggedVisits) SDKManager.Instance?.AddTrackingEvent(eventName + visit.ToString(CultureInfo.InvariantCulture));
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        // The static callbacks would keep a dead page alive and call into it.
+        if (ActiveButton?.Target == this) ActiveButton = null;
+        if (GamesManager.DrawDress?.Target == this) GamesManager.DrawDress = null;
+        if (GamesManager.DressUpSelectedDoll?.Target == this) GamesManager.DressUpSelectedDoll = null;
     }
 }

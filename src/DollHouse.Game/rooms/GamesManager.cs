@@ -21,7 +21,9 @@ public sealed class GamesManager : Component
     [NotCloned] public bool IsDragIcon;
     [NotCloned] public Room? CurrentRoom;
     [NotCloned] public bool IsDragItem;
-    [NotCloned] public SceneObject? _currentIcon;
+    [NotCloned] public IconController? _currentIcon;
+    public IconController? _templateIcon;
+    public List<Sprite> _spriteIcons = new();
     [NotCloned] public SceneObject? _dataSelectRoom;
     [NotCloned] public int RoomIndex;
     [NotCloned] public bool IsOnStage;
@@ -136,11 +138,32 @@ public sealed class GamesManager : Component
         IsDragItem = isDrag;
     }
 
+    /// <summary>Picks up emotion icon <paramref name="id"/> (1 and up): it follows the finger until the release.</summary>
+    public void SetDataIcon(int id)
+    {
+        CameraController.Instance?.ActiveScroll(false);
+        IsDragIcon = true;
+        if (_templateIcon is null)
+        {
+            Debug.LogError("No emotion icon template");
+            return;
+        }
+        var sprite = id >= 1 && id <= _spriteIcons.Count ? _spriteIcons[id - 1] : null;
+        if (sprite is null) Debug.LogWarning("No sprite for emotion icon " + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // A press that never saw its release leaves the older icon behind otherwise.
+        if (_currentIcon.IsAlive()) Destroy(_currentIcon!.gameObject);
+        var icon = Instantiate(_templateIcon);
+        icon.SetData(id, sprite);
+        icon.gameObject.SetActive(true);
+        _currentIcon = icon;
+    }
+
     public void DestroyIcon()
     {
         if (!IsDragIcon) return;
         CameraController.Instance?.ActiveScroll(true);
-        if (_currentIcon.IsAlive()) Destroy(_currentIcon);
+        if (_currentIcon.IsAlive()) Destroy(_currentIcon!.gameObject);
+        _currentIcon = null;
         IsDragIcon = false;
         GamePlay.ActiveButton?.Invoke();
     }

@@ -79,6 +79,9 @@ public static class PageTemplates
         UiKit.RoundButton(content, "Back", "ui/icon-back", Anchor.TopLeft, new Vector2(90, -90)).OnClick(hud, h => h.OnClickBack());
         UiKit.RoundButton(content, "Save", "ui/icon-check", Anchor.TopLeft, new Vector2(230, -90)).OnClick(hud, h => h.OnClickSaveData());
         UiKit.RoundButton(content, "Setting", "ui/icon-settings", Anchor.TopRight, new Vector2(-90, -90)).OnClick(hud, h => h.OnClickSetting());
+        UiKit.RoundButton(content, "DressUp", "ui/icon-dressup", Anchor.BottomLeft, new Vector2(90, 90)).OnClick(hud, h => h.OnClickDressUp());
+        UiKit.RoundButton(content, "DrawDress", "ui/icon-brush", Anchor.BottomLeft, new Vector2(230, 90)).OnClick(hud, h => h.OnClickDrawDress());
+        EmotionBar(content, hud);
         var handUp = content.Image("HandUp", Art.Sprite("ui/hand-pointer")).At(Anchor.Top, new Vector2(112, 140), new Vector2(0, -180)).RaycastTarget(false);
         handUp.RectTransform.LocalRotation = 180f;
         handUp.Add<Bob>().Setup(new Vector3(0, 22, 0), 0.55f);
@@ -87,6 +90,33 @@ public static class PageTemplates
         hud._handUp = handUp.Object;
         hud._handDown = handDown.Object;
         return page;
+    }
+
+    /// <summary>
+    /// The emotion button in the bottom-right corner and, above it, the column of faces that
+    /// unrolls upwards from the button; it starts rolled up. A corner button's offset places its
+    /// corner, so its centre is 60 further in: the bar is centred on that.
+    /// </summary>
+    static void EmotionBar(UiNode content, GamePlay hud)
+    {
+        const float cell = 100f, face = 88f;
+        int count = EmotionIcons.Names.Length;
+        var bar = content.Image("BarEmoj", Art.Sprite("ui/panel")).Sliced()
+            .At(Anchor.BottomRight, new Vector2(cell + 16, count * cell + 16), new Vector2(-150, 220), new Vector2(0.5f, 0));
+        bar.RectTransform.LocalScale = new Vector3(1, 0, 1);
+        for (int i = 0; i < count; i++)
+        {
+            // Id 1 nearest the button, the rest going up.
+            var icon = bar.Image("Emoj" + (i + 1), Art.Sprite(EmotionIcons.SpriteName(i)))
+                .At(Anchor.Bottom, new Vector2(face, face), new Vector2(0, 8 + cell * 0.5f + i * cell));
+            icon.Add<IconPreview>().Id = i + 1;
+        }
+        hud._barEmoj = bar.RectTransform;
+
+        var button = UiKit.RoundButton(content, "Emotion", "ui/icon-emotion", Anchor.BottomRight, new Vector2(-90, 90)).OnClick(hud, h => h.OnClickEmotion());
+        hud._image = button.Object.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
+        hud._spriteEmoJ = Art.Sprite("ui/icon-emotion");
+        hud._spriteX = Art.Sprite("ui/icon-close");
     }
 
     static SceneObject StartGame()

@@ -58,6 +58,8 @@ public static class SceneBuilders
         var gm = world.AddComponent<GamesManager>();
         gm._roomParent = roomParent.transform;
         gm._ObjectsInSelectRoom = Resources.Load<SceneObject>("World/House");
+        gm._templateIcon = Resources.Load<SceneObject>(EmotionIcons.TemplatePath).GetComponent<IconController>();
+        gm._spriteIcons = EmotionIcons.Sprites();
 
         // The wide backdrop behind every room; its width sets the room view's zoom.
         var backdrop = new SceneObject("RoomBackdrop");

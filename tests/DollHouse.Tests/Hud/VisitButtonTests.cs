@@ -1,0 +1,78 @@
+using DollBase;
+using DollHouse.Tests.Screens;
+
+namespace DollHouse.Tests.Hud;
+
+public class VisitButtonTests
+{
+    const string Sdk = "====> Veltrano SDK: ";
+
+    static Toast? ComingSoon() => GameRun.FindAll<Toast>().FirstOrDefault(t => t._text.Content == GamePlay.ComingSoon);
+
+    [Theory]
+    [InlineData("dress-up button", 1, "Dress_up_start_1")]
+    [InlineData("dress-up button", 30, "Dress_up_start_30")]
+    [InlineData("dress-up button", 31, null)]
+    [InlineData("tapped doll", 30, "Dress_up_start_30")]
+    [InlineData("tapped doll", 31, null)]
+    [InlineData("designer button", 30, "Draw_start_30")]
+    [InlineData("designer button", 31, null)]
+    [InlineData("designer from the closet", 31, null)]
+    public void Leaving_buttons_report_the_first_thirty_visits_save_the_room_and_say_the_screen_is_coming(string button, int visit, string? expected)
+    {
+        using var run = new GameRun();
+        var hud = HudRun.OpenRoom(run);
+        bool draw = button.StartsWith("designer", StringComparison.Ordinal);
+        if (draw) UserData.FirebaseLogDraw = visit;
+        else UserData.FirebaseLogDressUp = visit;
+        var save = RoomFile.PathFor(run.Host.DataDirectory, 0);
+        if (File.Exists(save)) File.Delete(save);
+        run.Host.ClearLog();
+
+        switch (button)
+        {
+            case "dress-up button":
+                run.Press(hud, "Content/DressUp");
+                break;
+            case "designer button":
+                run.Press(hud, "Content/DrawDress");
+                break;
+            case "tapped doll":
+                GamesManager.DressUpSelectedDoll!(2);
+                break;
+            case "designer from the closet":
+                GamesManager.DrawDress!();
+                break;
+        }
+        run.Host.RunFrame();
+
+        var events = run.Host.LogLines.Where(l => l.StartsWith(Sdk, StringComparison.Ordinal)).ToList();
+        if (expected is null) Assert.Empty(events);
+        else Assert.Equal(Sdk + expected, Assert.Single(events));
+        // Only the designer counts here; dress-up visits are counted when that screen is left.
+        Assert.Equal(draw ? visit + 1 : visit, draw ? UserData.FirebaseLogDraw : UserData.FirebaseLogDressUp);
+        Assert.True(File.Exists(save), "the room was not saved");
+        Assert.NotNull(ComingSoon());
+        Assert.Same(hud, GameRun.Ui.GamePlay);
+        Assert.True(hud.gameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_designer_pressed_while_an_item_is_held_counts_the_visit_but_neither_saves_nor_answers()
+    {
+        using var run = new GameRun();
+        var hud = HudRun.OpenRoom(run);
+        UserData.FirebaseLogDraw = 4;
+        var save = RoomFile.PathFor(run.Host.DataDirectory, 0);
+        if (File.Exists(save)) File.Delete(save);
+        GameRun.Games.IsDragItem = true;
+
+        hud.OnClickDrawDress();
+
+        Assert.True(run.Host.Logged(Sdk + "Draw_start_4"));
+        Assert.Equal(5, UserData.FirebaseLogDraw);
+        Assert.Contains(run.Audio.Started, c => c.Name == "sfx/click_doll");
+        Assert.False(File.Exists(save));
+        Assert.Null(ComingSoon());
+    }
+}
