@@ -50,6 +50,14 @@ public sealed class CombineSpine : Component
     public Configs.TYPE_DOLL Type;
     public string temp = "a";
 
+    // The names the last character skin was built from, in order, and every name found missing.
+    [NotCloned] List<string>? _skinNames;
+    [NotCloned] List<string>? _missing;
+
+    public IReadOnlyList<string> SkinNames => _skinNames ??= new List<string>();
+
+    public IReadOnlyList<string> MissingSkins => _missing ??= new List<string>();
+
     protected override void Awake()
     {
         // Body and default-clothes stems stay as authored; every other stem is fixed.
@@ -240,6 +248,7 @@ public sealed class CombineSpine : Component
         var data = skeletonAnimation?.SkeletonData;
         if (data is null) return;
         characterSkin = new Skin("character-base");
+        (_skinNames ??= new List<string>()).Clear();
         AddSkins(data, characterSkin, IdHair, true);
     }
 
@@ -310,11 +319,14 @@ public sealed class CombineSpine : Component
     }
 
     // A name the skeleton lacks is reported once and left out; the rest of the look still shows.
-    static void Add(SkeletonData data, Skin into, string skinName)
+    void Add(SkeletonData data, Skin into, string skinName)
     {
+        if (into == characterSkin) (_skinNames ??= new List<string>()).Add(skinName);
         var skin = data.FindSkin(skinName);
         if (skin is null)
         {
+            _missing ??= new List<string>();
+            if (!_missing.Contains(skinName)) _missing.Add(skinName);
             Debug.LogOnce("doll-skin-missing:" + skinName, "Doll skin \"" + skinName + "\" is not in " + data.Name + "; left out");
             return;
         }

@@ -83,7 +83,7 @@ public static class DollTemplateBuilder
             doll._listPos.Add(a.transform);
         }
         if (store.TryLoad<Sprite>("ui/fx-sparkle") is not null) doll._blinkEff = Effects.Blink();
-        doll._canvas = Bubble(store, obj);
+        doll._canvas = Bubble(store, obj, feet.X > 1f ? -1f : 1f);
         return obj;
     }
 
@@ -117,14 +117,15 @@ public static class DollTemplateBuilder
         box.IsTrigger = true;
     }
 
-    // A small pill with a heart over the doll's shoulder: "dress me up".
-    static SceneObject? Bubble(ContentStore store, SceneObject doll)
+    // A small pill with a heart over one shoulder: "dress me up".
+    static SceneObject? Bubble(ContentStore store, SceneObject doll, float side)
     {
         var pill = store.TryLoad<Sprite>("ui/toast");
         var heart = store.TryLoad<Sprite>("ui/icon-heart");
         if (pill is null || heart is null) return null;
         var bubble = doll.AddChild("Bubble");
-        bubble.transform.LocalPosition = new Vector3(0.62f, 2.35f, 0);
+        // Over the shoulder that faces the middle of the room, so it never leaves the screen.
+        bubble.transform.LocalPosition = new Vector3(0.62f * side, 2.35f, 0);
         var back = bubble.AddChild("Back");
         back.transform.LocalScale = new Vector3(0.42f);
         var r = back.AddComponent<SpriteRenderer>();
