@@ -30,7 +30,7 @@ public partial class Item : Component
     [NotCloned] Vector3 _mousePosition;
     [NotCloned] protected bool _checkDrag;
     [NotCloned] public int MaxLayer;
-    [NotCloned] int _tempIdParent;
+    [NotCloned] protected int _tempIdParent;
     [NotCloned] List<Item> _listChild = new();
     [NotCloned] public bool isChangeKinematic;
     public Transform? _center;

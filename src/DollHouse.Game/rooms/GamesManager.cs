@@ -15,6 +15,9 @@ public sealed class GamesManager : Component
     public SceneObject? _ObjectsInSelectRoom;
 
     [NotCloned] public List<Item> ListItem = new();
+    [NotCloned] public List<DollController> ListDolls = new();
+    // Dress skeletons of the player's designs, by design number - 35; filled by the designer.
+    [NotCloned] public List<SkeletonAnimation> ListSkeletons = new();
     [NotCloned] public List<Sprite> ListSpriteDressCustom = new();
     public List<Material> _listMaterial = new();
     [NotCloned] public bool IsDressUp;
@@ -41,6 +44,8 @@ public sealed class GamesManager : Component
     {
         if (!Instance.IsAlive()) Instance = this;
         ListItem = new List<Item>();
+        ListDolls = new List<DollController>();
+        ListSkeletons = new List<SkeletonAnimation>();
         ListSpriteDressCustom = new List<Sprite>();
         Application.Quitting += SaveOnQuit;
         LoadSpriteSistantDataPath(() =>
@@ -119,6 +124,18 @@ public sealed class GamesManager : Component
         // Without this a later quit would save the destroyed room as an empty list over its file.
         CurrentRoom = null;
         ListItem = new List<Item>();
+        ListDolls.Clear();
+    }
+
+    /// <summary>A doll's clothes: the overlay of a design (outside dress-up) and the clothes skin.</summary>
+    public void UpdateDressDoll(DollController doll, int idDress)
+    {
+        if (DollController.IsCustomDress(idDress) && !IsDressUp && ListSkeletons.Count > 0)
+        {
+            int k = Math.Min(idDress - Const.MIN_ID_DRESS_CUSTOM, ListSkeletons.Count - 1);
+            doll.CreateDress(ListSkeletons[k], idDress);
+        }
+        doll.CombineSpine?.OnClickSkinClothes(idDress);
     }
 
     public void SaveDataRoom()

@@ -22,6 +22,29 @@ public sealed partial class Room
             LayerId = item.IndexLayer;
         }
 
+        /// <summary>The doll's looks, mood, hands and stage; the rotation as two quaternion parts and the angle in [-360, 0).</summary>
+        public void SetDataDoll(DollController doll)
+        {
+            Type_Emotion = doll.TypeEmotion;
+            IdEyes = doll.IdEyes;
+            IdAccHand = doll.IdAccHand;
+            IdHat = doll.IdHat;
+            IdDress = doll.IdDress;
+            IdDying = doll.IdHair;
+            IdLipTick = doll.IdLip;
+            IdEmotion = doll.IdEmotion;
+            IdDoll = doll.IdDoll;
+            IsDressUp = doll.IsDressUp;
+            IdHairColor = doll.IdHairColor;
+            IsHoldedRight = doll.IsHoldedRightHand;
+            IsHoldedLeft = doll.IsHoldedLeftHand;
+            IsStage = doll.IsStage;
+            // Dolls only turn about the screen axis, so the quaternion's x and y parts are zero.
+            float angle = doll.transform.LocalRotation % 360f;
+            if (angle < 0) angle += 360f;
+            Rotation = new[] { 0f, 0f, angle - 360f };
+        }
+
         public int Id = -1;
         public Configs.ITEM_DATA_TYPE Type;
         public string Name = "";

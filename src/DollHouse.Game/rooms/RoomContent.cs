@@ -180,6 +180,7 @@ public static class RoomContent
             var name = Str(e, "name", where);
             var kindText = Str(e, "kind", where, "ITEM");
             if (!Enum.TryParse<Configs.ITEM_DATA_TYPE>(kindText, out var kind)) throw Bad(where + "kind", $"\"{kindText}\" is not a kind");
+            if (kind == Configs.ITEM_DATA_TYPE.DOLL) return BuildDoll(store, e, name, where);
             var obj = SceneObject.Template(name);
             // Containers never take an item of their own tag; an item without a rule tag is its own kind.
             var tag = Str(e, "tag", where, "Untagged");
@@ -228,6 +229,24 @@ public static class RoomContent
                 item._center = center.transform;
             }
             return obj;
+        }
+
+        /// <summary>A doll entry: "doll" names its looks in the doll catalog, "idDoll" its identity; it stands with its feet at x, y.</summary>
+        SceneObject BuildDoll(ContentStore store, JsonElement e, string name, string where)
+        {
+            var lookName = Str(e, "doll", where);
+            DollLook look;
+            try
+            {
+                look = DollTemplateBuilder.Look(store, lookName);
+            }
+            catch (InvalidDataException ex)
+            {
+                throw Bad(where + "doll", ex.Message);
+            }
+            int id = (int)Num(e, "idDoll", where);
+            var feet = new Vector2(Num(e, "x", where), Num(e, "y", where));
+            return DollTemplateBuilder.Build(store, name, look, id, feet, (int)Num(e, "order", where, 35));
         }
     }
 

@@ -48,6 +48,15 @@ public sealed class RoomFixture : IDisposable
 
     public Room Room => Games.CurrentRoom!;
 
+    public ContentStore Store => _store;
+
+    /// <summary>Adds a ready-made template as item <paramref name="n"/> of room <paramref name="index"/> (after AddRoom).</summary>
+    public RoomFixture AddTemplate(int index, int n, SceneObject template)
+    {
+        _store.Register(RoomContent.FolderFor(index) + "/" + n.ToString("D3") + "_" + template.Name, template);
+        return this;
+    }
+
     public string SavePath(int index = 0) => RoomFile.PathFor(Host.DataDirectory, index);
 
     /// <summary>Registers room <paramref name="index"/>: a floor along the bottom, optional fixed pieces, and the items in id order.</summary>

@@ -1,0 +1,401 @@
+using System.Numerics;
+using DollHouse.Engine;
+
+namespace DollBase;
+
+/// <summary>
+/// The doll's poses: seated, in bed, which hands are busy, and the body animation each state
+/// plays; items put into its hands; the expression switch.
+/// </summary>
+public partial class DollController
+{
+    public const float HeldItemZ = -1.2f;
+    public const float BedOffsetX = -0.66f;
+    public const float BedOffsetY = 0.55f;
+    public const float BedTilt = -65f;
+
+    static bool IsOnGameplay => CameraController.Instance?.IsOnGameplay == true;
+
+    bool IsSeatedType => _typeEmotion == Configs.TYPE_EMOTION.SIT;
+
+    public void SetAnimationModel(string nameAnim) => Play(_skeletonModel, nameAnim);
+
+    public void SetAnimationDress(string nameAnim) => Play(_skeletonDress, nameAnim);
+
+    static void Play(SkeletonAnimation? skeleton, string nameAnim)
+    {
+        if (!skeleton.IsAlive() || !skeleton!.HasSkeleton) return;
+        if (skeleton.SkeletonData!.FindAnimation(nameAnim) is null)
+        {
+            Debug.LogOnce("doll-anim-missing:" + nameAnim, "Doll animation \"" + nameAnim + "\" is not in " + skeleton.SkeletonData.Name);
+            return;
+        }
+        skeleton.AnimationState.SetAnimation(0, nameAnim, false);
+    }
+
+    public void SetAnimSit(bool isSit)
+    {
+        if (isSit)
+        {
+            switch (_typeAnim)
+            {
+                case Configs.TYPE_ANIM_DOLL.NONE:
+                    SetAnimationModel("Sit");
+                    _isHoldedRightHand = false;
+                    _isHoldedLeftHand = false;
+                    break;
+                case Configs.TYPE_ANIM_DOLL.RIGHT_HAND:
+                    SetAnimationModel("Sit-R1");
+                    _isHoldedRightHand = true;
+                    _isHoldedLeftHand = false;
+                    break;
+                case Configs.TYPE_ANIM_DOLL.LEFT_HAND:
+                    SetAnimationModel("Sit-L1");
+                    _isHoldedLeftHand = true;
+                    _isHoldedRightHand = false;
+                    break;
+                case Configs.TYPE_ANIM_DOLL.ALL_HAND:
+                    SetAnimationModel("Sit3");
+                    _isHoldedRightHand = true;
+                    _isHoldedLeftHand = true;
+                    break;
+            }
+            SetAnimationDress("Sit");
+            return;
+        }
+        _idEmotion = 0;
+        SetAnimationModel(_typeAnim switch
+        {
+            Configs.TYPE_ANIM_DOLL.RIGHT_HAND => "Sit-R2",
+            Configs.TYPE_ANIM_DOLL.LEFT_HAND => "Sit-L2",
+            Configs.TYPE_ANIM_DOLL.ALL_HAND => "Sit4",
+            _ => "Sit2",
+        });
+        SetAnimationDress("Sit2");
+    }
+
+    /// <summary>Seat contact; where the doll sits is decided at release.</summary>
+    public void ChangeAnimSit(bool isSit, bool isSofa, Vector3 pos, SceneObject? obj, bool isSitSeesaw = false)
+    {
+        _isSit = isSit;
+        SetAnimSit(isSit);
+        if (!isSit) return;
+        var seat = obj?.GetComponent<Item>();
+        item = seat;
+        if (seat is not null) indexLayer = seat.IndexLayer;
+        if (indexLayer == -1) indexLayer = 10;
+    }
+
+    public void ChangeAnimSleep(bool isSleep, Vector3 pos)
+    {
+        _isSleep = isSleep;
+        if (isSleep)
+        {
+            _tempPos = new Vector3(pos.X + BedOffsetX, pos.Y + BedOffsetY, transform.Position.Z);
+            return;
+        }
+        CombineSpine?.OnClickSkinIdHat(_idHat);
+        _idEmotion = 0;
+        _typeEmotion = Configs.TYPE_EMOTION.DEFAULT;
+        SetAnimationDress("Sit2");
+        if (_isHoldedRightHand) SetAnimationModel("Lift-R");
+        CombineSpine?.ChangeEmotionDefault(IdEyes);
+    }
+
+    /// <summary>At every release: settle on the seat found, or lie down in the bed touched.</summary>
+    public void CheckSitOrSleep()
+    {
+        if (_isSit)
+        {
+            if (indexLayer != -1 && itemChair.IsAlive())
+            {
+                SetLayerListChild(itemChair!);
+                _idEmotion = (int)Configs.TYPE_EMOTION.SIT;
+                _typeEmotion = Configs.TYPE_EMOTION.SIT;
+            }
+            return;
+        }
+        if (!_isSleep) return;
+        _idEmotion = (int)Configs.TYPE_EMOTION.SLEEP;
+        if (_typeAnim == Configs.TYPE_ANIM_DOLL.LEFT_HAND) _typeAnim = Configs.TYPE_ANIM_DOLL.NONE;
+        else if (_typeAnim == Configs.TYPE_ANIM_DOLL.ALL_HAND)
+            _typeAnim = _idAccHand != 0 ? Configs.TYPE_ANIM_DOLL.RIGHT_HAND : Configs.TYPE_ANIM_DOLL.NONE;
+        SetIndexAccHand(IndexLayer);
+        _isHoldedLeftHand = false;
+        _typeEmotion = Configs.TYPE_EMOTION.SLEEP;
+        if (_itemHoldingLeft.IsAlive()) DropInBed(_itemHoldingLeft!);
+        _itemHoldingLeft = null;
+        if (_itemHoldingRight.IsAlive())
+        {
+            DropInBed(_itemHoldingRight!);
+            _isHoldedRightHand = false;
+        }
+        _itemHoldingRight = null;
+        IndexLayer = 2;
+        transform.Position = new Vector3(_tempPos.X, _tempPos.Y, transform.Position.Z);
+        transform.Rotation = BedTilt;
+        SetLayerModel(2);
+        SetAnimationModel("Sit2");
+        CombineSpine?.ChangeEmotionSleep();
+        CombineSpine?.OnClickSkinIdHat(0);
+        if (_rig is not null)
+        {
+            _rig.IsKinematic = true;
+            _rig.Velocity = Vector2.Zero;
+        }
+    }
+
+    void DropInBed(Item held)
+    {
+        OnItemLetGo(held);
+        var parent = GamesManager.Instance?._roomParent ?? transform.Parent;
+        if (parent is not null) held.SetParent(parent);
+        held.transform.DOMoveY(held.transform.Position.Y - 2f, 0.5f);
+        held.IsDollHolding = false;
+        held.SetIndexLayer(4);
+    }
+
+    /// <summary>The pose after a restore.</summary>
+    public void SetAnimWhenSpawn()
+    {
+        if (_typeEmotion == Configs.TYPE_EMOTION.SIT)
+        {
+            SetAnimSit(true);
+            _isSit = true;
+            ChangeEmoj(0);
+        }
+        else if (_typeEmotion == Configs.TYPE_EMOTION.SLEEP)
+        {
+            SetAnimationModel("Sit2");
+            return;
+        }
+        if (_isHoldedLeftHand && _isHoldedRightHand)
+        {
+            _typeAnim = Configs.TYPE_ANIM_DOLL.ALL_HAND;
+            SetAnimationModel("Lift3");
+        }
+        else if (_isHoldedRightHand)
+        {
+            _typeAnim = Configs.TYPE_ANIM_DOLL.RIGHT_HAND;
+            SetAnimationModel("Lift-R");
+        }
+        else if (_isHoldedLeftHand)
+        {
+            _typeAnim = Configs.TYPE_ANIM_DOLL.LEFT_HAND;
+            SetAnimationModel("Lift-L");
+        }
+        else
+        {
+            _typeAnim = Configs.TYPE_ANIM_DOLL.NONE;
+            if (!_isSit) SetAnimationModel("Lift4");
+        }
+    }
+
+    public void UpdateAnimation(bool isRightHand) => SetAnimDoll(isRightHand);
+
+    public void UpdateAnimationIdle(bool isRightHand, SceneObject obj) => ChangeAnimExitItem(isRightHand, obj);
+
+    /// <summary>An item touched a hand while being dragged: raise that hand.</summary>
+    void SetAnimDoll(bool isRightHand)
+    {
+        bool seated = IsSeatedType;
+        switch (_typeAnim)
+        {
+            case Configs.TYPE_ANIM_DOLL.NONE:
+                if (isRightHand && !_isHoldedRightHand)
+                {
+                    SetAnimationModel(seated ? "Sit-R1" : "Lift-R");
+                    _typeAnim = Configs.TYPE_ANIM_DOLL.RIGHT_HAND;
+                }
+                else if (!isRightHand && !_isHoldedLeftHand)
+                {
+                    SetAnimationModel(seated ? "Sit-L1" : "Lift-L");
+                    _typeAnim = Configs.TYPE_ANIM_DOLL.LEFT_HAND;
+                }
+                break;
+            case Configs.TYPE_ANIM_DOLL.LEFT_HAND when isRightHand && !_isHoldedRightHand:
+            case Configs.TYPE_ANIM_DOLL.RIGHT_HAND when !isRightHand && !_isHoldedLeftHand:
+                SetAnimationModel(_isSit ? "Sit4" : "Lift3");
+                _typeAnim = Configs.TYPE_ANIM_DOLL.ALL_HAND;
+                break;
+        }
+    }
+
+    /// <summary>The dragged item <paramref name="obj"/> left a hand; items are matched by name.</summary>
+    void ChangeAnimExitItem(bool isRightHand, SceneObject obj)
+    {
+        bool seated = IsSeatedType;
+        string n = obj.Name;
+        switch (_typeAnim)
+        {
+            case Configs.TYPE_ANIM_DOLL.ALL_HAND when isRightHand:
+                if (_itemHoldingRight is null && _idAccHand == 0)
+                {
+                    _isHoldedRightHand = false;
+                    SetAnimationModel(seated ? "Sit-L1" : "Lift-L");
+                    _typeAnim = Configs.TYPE_ANIM_DOLL.LEFT_HAND;
+                }
+                if (_itemHoldingRight is not null)
+                {
+                    if (_itemHoldingRight.name != n) return;
+                    _itemHoldingRight = null;
+                    _isHoldedRightHand = false;
+                    SetAnimationModel(seated ? "Sit-L1" : "Lift-L");
+                    _typeAnim = Configs.TYPE_ANIM_DOLL.LEFT_HAND;
+                }
+                break;
+            case Configs.TYPE_ANIM_DOLL.ALL_HAND:
+                if (_itemHoldingLeft is not null && _itemHoldingLeft.name != n) return;
+                _itemHoldingLeft = null;
+                SetAnimationModel(seated ? "Sit-R1" : "Lift-R");
+                _isHoldedLeftHand = false;
+                _typeAnim = Configs.TYPE_ANIM_DOLL.RIGHT_HAND;
+                break;
+            case Configs.TYPE_ANIM_DOLL.LEFT_HAND:
+                if (_itemHoldingLeft is not null && _itemHoldingLeft.name == n)
+                {
+                    _isHoldedLeftHand = false;
+                    _typeAnim = Configs.TYPE_ANIM_DOLL.NONE;
+                    _itemHoldingLeft = null;
+                    SetAnimationModel(seated ? "Sit" : "Lift-L2");
+                    _isHoldedRightHand = false;
+                }
+                if (_itemHoldingLeft is null)
+                {
+                    SetAnimationModel(seated ? "Sit" : "Lift-L2");
+                    _typeAnim = Configs.TYPE_ANIM_DOLL.NONE;
+                    _isHoldedLeftHand = false;
+                    _isHoldedRightHand = false;
+                }
+                break;
+            case Configs.TYPE_ANIM_DOLL.RIGHT_HAND:
+                if (_itemHoldingRight is null && _idAccHand == 0)
+                {
+                    _isHoldedRightHand = false;
+                    _typeAnim = Configs.TYPE_ANIM_DOLL.NONE;
+                }
+                else if (_itemHoldingRight is not null && _itemHoldingRight.name == n)
+                {
+                    _isHoldedRightHand = false;
+                    _typeAnim = Configs.TYPE_ANIM_DOLL.NONE;
+                    _itemHoldingRight = null;
+                }
+                else
+                {
+                    return;
+                }
+                SetAnimationModel(seated ? "Sit" : "Lift-R2");
+                _isHoldedLeftHand = false;
+                break;
+        }
+    }
+
+    public void SetNoneHand(bool isRight)
+    {
+        if (isRight)
+        {
+            _isHoldedRightHand = false;
+            _itemHoldingRight = null;
+        }
+        else
+        {
+            _isHoldedLeftHand = false;
+            _itemHoldingLeft = null;
+        }
+    }
+
+    public void HoldingItem(Item held, bool rightHand)
+    {
+        var hand = rightHand ? _rightHand : _leftHand;
+        bool busy = rightHand ? _isHoldedRightHand : _isHoldedLeftHand;
+        if (!busy && hand is not null)
+        {
+            held.SetParent(hand.transform);
+            if (rightHand) _itemHoldingRight = held;
+            else _itemHoldingLeft = held;
+            if (rightHand) _isHoldedRightHand = true;
+            else _isHoldedLeftHand = true;
+        }
+        held.IndexLayer = IndexLayer + 1;
+        held.SetIndexLayer(IndexLayer + 1);
+        held.transform.LocalScale = Vector3.One;
+        held.transform.Rotation = 0f;
+        held.transform.LocalPosition = new Vector3(0, 0, HeldItemZ);
+        held.IsDollHolding = true;
+    }
+
+    public void HoldingItemWhenSpawn(Item held, bool rightHand)
+    {
+        var hand = rightHand ? _rightHand : _leftHand;
+        if (hand is not null) held.SetParent(hand.transform);
+        if (rightHand)
+        {
+            _itemHoldingRight = held;
+            _isHoldedRightHand = true;
+        }
+        else
+        {
+            _itemHoldingLeft = held;
+            _isHoldedLeftHand = true;
+        }
+        held.IndexLayer = IndexLayer + 1;
+        held.SetIndexLayer(IndexLayer + 1);
+        held.transform.LocalPosition = new Vector3(0, 0, HeldItemZ);
+    }
+
+    /// <summary>The expression from the HUD: 0 plain, 1 wow, 2 wink, 3 love, 4 sleep; a sleeping doll keeps its face.</summary>
+    public void ChangeEmoj(int idEmoj)
+    {
+        if (idEmoj == -1) return;
+        if (IsOnGameplay) ShowBlinkEffect(1);
+        if (_typeEmotion == Configs.TYPE_EMOTION.SLEEP) return;
+        _idEmotion = idEmoj;
+        var spine = CombineSpine;
+        switch (idEmoj)
+        {
+            case 0:
+                _typeEmotion = Configs.TYPE_EMOTION.DEFAULT;
+                spine?.ChangeEmotionDefault(IdEyes);
+                break;
+            case 1:
+                _typeEmotion = Configs.TYPE_EMOTION.WOW;
+                spine?.ChangeEmotionWow(IdEyes);
+                break;
+            case 2:
+                _typeEmotion = Configs.TYPE_EMOTION.WINK;
+                spine?.ChangeEmotionWink(IdEyes);
+                break;
+            case 3:
+                _typeEmotion = Configs.TYPE_EMOTION.LOVE;
+                spine?.ChangeEmotionLove();
+                break;
+            case 4:
+                _typeEmotion = Configs.TYPE_EMOTION.SLEEP;
+                spine?.ChangeEmotionSleep();
+                break;
+        }
+    }
+
+    public void SetOutStage()
+    {
+        if (GamesManager.Instance is { } gm) gm.IsOnStage = false;
+        _isStage = false;
+        VinylIsOnStage(false);
+    }
+
+    public void SetOutGoRound() => _isStage = false;
+
+    public void DestroyAllAccHand()
+    {
+        SetAnimationModel("Lift4");
+        if (DestroyChildren(_leftHand)) _isHoldedLeftHand = false;
+        if (DestroyChildren(_rightHand)) _isHoldedRightHand = false;
+    }
+
+    static bool DestroyChildren(SceneObject? hand)
+    {
+        if (hand is null || hand.transform.ChildCount == 0) return false;
+        for (int i = hand.transform.ChildCount - 1; i >= 0; i--) DestroyImmediate(hand.transform.GetChild(i).gameObject);
+        return true;
+    }
+}

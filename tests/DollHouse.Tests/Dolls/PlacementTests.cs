@@ -1,0 +1,133 @@
+using DollBase;
+using DollHouse.Tests.Items;
+
+namespace DollHouse.Tests.Dolls;
+
+public class PlacementTests
+{
+    static readonly Vec3Near Near = new(0.01f);
+
+    static ItemPlan Chair => new("Chair", 1.5f, -4.3f) { Tag = "Chair", Layer = "Layer3", Level = 3, W = 1f, H = 1.2f, Order = 20 };
+
+    static ItemPlan Bed => new("Bed", 1.2f, -4.2f) { Tag = "Bed", Layer = "Layer3", Level = 3, W = 2f, H = 1.4f, Order = 20 };
+
+    // Grabbed by the middle of its body; its feet end one unit below the point it is dropped at.
+    static void CarryFeetTo(RoomFixture f, DollController doll, float x, float y)
+    {
+        var p = doll.transform.Position;
+        f.Host.Drag(f.ScreenOf(p.X, p.Y + 1f), f.ScreenOf(x, y + 1f));
+    }
+
+    [Fact]
+    public void A_doll_waiting_for_dress_up_is_not_dragged()
+    {
+        using var f = DollKit.Room(-1.5f, -5f).Open();
+        var doll = f.Doll();
+        int opened = -1;
+        GamesManager.DressUpSelectedDoll = id => opened = id;
+        try
+        {
+            CarryFeetTo(f, doll, 1f, -4.6f);
+        }
+        finally
+        {
+            GamesManager.DressUpSelectedDoll = null;
+        }
+        Assert.Equal(4, opened);
+        Assert.Equal(new Vector3(-1.5f, -5f, 0), doll.transform.Position, Near);
+    }
+
+    [Fact]
+    public void A_dropped_doll_snaps_onto_a_chair_sits_and_keeps_its_seat_and_looks_after_a_reload()
+    {
+        using var f = DollKit.Room(-1.5f, -5f, Chair).Open();
+        var doll = f.Doll();
+        var chair = f["Chair"];
+        doll.SetIsDressUp(true);
+        doll.SetIdHair(4);
+        doll.SetIdHat(2);
+        doll.UpdateHairColor(1);
+        doll.SetIdDress(9);
+
+        CarryFeetTo(f, doll, 1.5f, -4.6f);
+
+        Assert.True(doll.IsSit);
+        Assert.Equal(Configs.TYPE_EMOTION.SIT, doll.TypeEmotion);
+        Assert.Equal(new Vector3(1.5f, -4.05f, -1f), doll.transform.Position, Near);
+        Assert.Same(chair.transform, doll.transform.Parent);
+        Assert.Equal(chair.Id, doll.IdParent);
+        Assert.Contains(doll, chair.ListChild);
+        Assert.Equal("Sit", doll._skeletonModel!.AnimationState.GetCurrent(0)!.Animation.Name);
+
+        f.Room.SaveAllData();
+        f.OpenAndSettle();
+
+        var back = f.Doll();
+        Assert.NotSame(doll, back);
+        Assert.True(back.IsSit);
+        Assert.Equal(f["Chair"].Id, back.IdParent);
+        Assert.Same(f["Chair"].transform, back.transform.Parent);
+        Assert.Equal((4, 2, 1, 9), (back.IdHair, back.IdHat, back.IdHairColor, back.IdDress));
+        Assert.True(back.IsDressUp);
+        var s = back.CombineSpine!;
+        Assert.Contains("Hair/Hair04/Hair04b", s.SkinNames);
+        Assert.Contains("Head/Head02", s.SkinNames);
+        Assert.Contains("Clothes/Set_09", s.SkinNames);
+    }
+
+    [Fact]
+    public void A_turned_winking_doll_is_saved_with_the_angle_less_360_and_read_back_the_same()
+    {
+        using var f = DollKit.Room(-1.5f, -5f).Open();
+        f.Doll().transform.Rotation = 30f;
+        f.Doll().ChangeEmoj(2);
+        f.Room.SaveAllData();
+        var record = RoomFile.Read(f.SavePath())[^1]!;
+        Assert.Equal(new[] { 0f, 0f, -330f }, record.Rotation);
+        Assert.Equal(Configs.ITEM_DATA_TYPE.DOLL, record.Type);
+        Assert.Equal(4, record.IdDoll);
+        Assert.Equal((2, Configs.TYPE_EMOTION.WINK), (record.IdEmotion, record.Type_Emotion));
+
+        f.Open();
+        var back = f.Doll();
+        Assert.Equal(30f, ((back.transform.Rotation % 360f) + 360f) % 360f, 3);
+        // Leo's blond hair is colour 1, and applying it at the first frame brings back the plain face.
+        Assert.Equal((0, Configs.TYPE_EMOTION.DEFAULT), (back.IdEmotion, back.TypeEmotion));
+        Assert.Contains("Facial Expressions/Lips/Lips_04", back.CombineSpine!.SkinNames);
+    }
+
+    [Fact]
+    public void A_doll_dropped_on_a_bed_lies_down_asleep_and_wakes_when_picked_up()
+    {
+        using var f = DollKit.Room(-1.5f, -5f, Bed).Open();
+        var doll = f.Doll();
+        doll.SetIsDressUp(true);
+        doll.SetIdHat(5);
+
+        CarryFeetTo(f, doll, 1.2f, -4.6f);
+
+        Assert.True(doll.IsSleep);
+        Assert.Equal(Configs.TYPE_EMOTION.SLEEP, doll.TypeEmotion);
+        Assert.Equal(4, doll.IdEmotion);
+        Assert.Equal(2, doll.IndexLayer);
+        Assert.Equal(-65f, doll.transform.Rotation, 3);
+        var p = doll.transform.Position;
+        Assert.Equal(new Vector3(1.2f - 0.66f, -4.2f + 0.55f, p.Z), p, Near);
+        var s = doll.CombineSpine!;
+        Assert.Contains("Facial Expressions/Sleep/Sleep", s.SkinNames);
+        Assert.DoesNotContain("Head/Head05", s.SkinNames);
+
+        // Asleep, lipstick is refused; a -1 dye too.
+        var looks = (doll.IdLip, doll.IdHairColor);
+        doll.UpdateLip(3);
+        doll.UpdateHairColor(-1);
+        Assert.Equal(looks, (doll.IdLip, doll.IdHairColor));
+
+        // Carried off the bed: awake, hat back, standing by its height.
+        f.Host.Drag(f.ScreenOf(p.X, p.Y + 0.3f), f.ScreenOf(-1.5f, -3.7f));
+        Assert.False(doll.IsSleep);
+        Assert.Equal(Configs.TYPE_EMOTION.DEFAULT, doll.TypeEmotion);
+        Assert.Equal(0f, doll.transform.Rotation, 3);
+        Assert.Contains("Head/Head05", s.SkinNames);
+    }
+}
