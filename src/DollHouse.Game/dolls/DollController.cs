@@ -11,7 +11,7 @@ namespace DollBase;
 /// the speech bubble; poses and holding are in DollController.Poses.cs, dragging and placement
 /// in DollController.Placement.cs, the calls into room fixtures in DollController.Fixtures.cs.
 /// </summary>
-public partial class DollController : Item
+public partial class DollController : Item, IEmotionReceiver
 {
     public const string ThankYouText = "Thank you so much!";
     public const float BubbleHideDelay = 3f;
