@@ -17,6 +17,9 @@ public sealed class PreferenceStore
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     double? _dirtySince;
 
+    // The clock that decides the flush is the frame loop's; a change outside a frame counts from the last tick.
+    double _now;
+
     public PreferenceStore(string directory)
     {
         Directory = directory;
@@ -62,9 +65,6 @@ public sealed class PreferenceStore
         _values[key] = value;
         MarkDirty();
     }
-
-    // The clock that decides the flush is the frame loop's; a change outside a frame counts from the next tick.
-    double _now;
 
     void MarkDirty() => _dirtySince ??= _now;
 

@@ -45,15 +45,16 @@ public sealed class AudioManager : Component
 
     void PlayMusicChannel()
     {
-        if (Data?.IsMusic == true)
-        {
-            _bgMusic.Volume = 1f;
-            _bgMusic.Play();
-        }
-        else
-        {
-            _bgMusic.Stop();
-        }
+        if (!PlayMusicIfOn()) _bgMusic.Stop();
+    }
+
+    // Plays the music channel's clip from the start at full volume while music is on.
+    bool PlayMusicIfOn()
+    {
+        if (Data?.IsMusic != true) return false;
+        _bgMusic.Volume = 1f;
+        _bgMusic.Play();
+        return true;
     }
 
     public void StopMusic() => _bgMusic.Stop();
@@ -61,11 +62,7 @@ public sealed class AudioManager : Component
     public void PlayOnStage(AudioClip audio)
     {
         _bgMusic.Clip = audio;
-        if (Data?.IsMusic == true)
-        {
-            _bgMusic.Volume = 1f;
-            _bgMusic.Play();
-        }
+        PlayMusicIfOn();
     }
 
     public void PlayOnHourse(AudioClip audio) => PlayOnStage(audio);
@@ -73,11 +70,7 @@ public sealed class AudioManager : Component
     public void PlayOutStage()
     {
         _bgMusic.Clip = temp;
-        if (Data?.IsMusic == true)
-        {
-            _bgMusic.Volume = 1f;
-            _bgMusic.Play();
-        }
+        PlayMusicIfOn();
     }
 
     public void PlaySound(Configs.SOUND_TYPE type)
