@@ -37,11 +37,6 @@ public partial class DollController
     {
     }
 
-    /// <summary>A held item is let go: the item's own record of its holder is cleared.</summary>
-    protected virtual void OnItemLetGo(Item held)
-    {
-    }
-
     /// <summary>What the dress-up stage chose; none while there is no dress-up stage.</summary>
     protected virtual DressUpChoice? CurrentDressUpChoice() => null;
 

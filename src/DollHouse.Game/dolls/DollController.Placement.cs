@@ -36,6 +36,9 @@ public partial class DollController
         if (_isDressUp || IsOverUI())
         {
             base.PointerDown();
+            // A refused press (over the interface, not draggable, room not interactive) leaves the
+            // doll as it was: raised to the drag layer it would be saved above everything.
+            if (!_checkDrag) return;
             if (_typeEmotion == Configs.TYPE_EMOTION.SLEEP)
             {
                 _typeEmotion = Configs.TYPE_EMOTION.DEFAULT;

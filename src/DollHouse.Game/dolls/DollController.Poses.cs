@@ -13,6 +13,7 @@ public partial class DollController
     public const float BedOffsetX = -0.66f;
     public const float BedOffsetY = 0.55f;
     public const float BedTilt = -65f;
+    const int InBedDropLayer = 4;
 
     static bool IsOnGameplay => CameraController.Instance?.IsOnGameplay == true;
 
@@ -123,11 +124,11 @@ public partial class DollController
         SetIndexAccHand(IndexLayer);
         _isHoldedLeftHand = false;
         _typeEmotion = Configs.TYPE_EMOTION.SLEEP;
-        if (_itemHoldingLeft.IsAlive()) DropInBed(_itemHoldingLeft!);
+        if (_itemHoldingLeft.IsAlive()) LetGo(_itemHoldingLeft!, InBedDropLayer);
         _itemHoldingLeft = null;
         if (_itemHoldingRight.IsAlive())
         {
-            DropInBed(_itemHoldingRight!);
+            LetGo(_itemHoldingRight!, InBedDropLayer);
             _isHoldedRightHand = false;
         }
         _itemHoldingRight = null;
@@ -143,16 +144,6 @@ public partial class DollController
             _rig.IsKinematic = true;
             _rig.Velocity = Vector2.Zero;
         }
-    }
-
-    void DropInBed(Item held)
-    {
-        OnItemLetGo(held);
-        var parent = GamesManager.Instance?._roomParent ?? transform.Parent;
-        if (parent is not null) held.SetParent(parent);
-        held.transform.DOMoveY(held.transform.Position.Y - 2f, 0.5f);
-        held.IsDollHolding = false;
-        held.SetIndexLayer(4);
     }
 
     /// <summary>The pose after a restore.</summary>
@@ -304,17 +295,23 @@ public partial class DollController
         }
     }
 
-    public void HoldingItem(Item held, bool rightHand)
+    /// <summary>Puts the item into a free hand; a busy hand (or a doll without that hand) takes nothing.</summary>
+    public bool HoldingItem(Item held, bool rightHand)
     {
         var hand = rightHand ? _rightHand : _leftHand;
         bool busy = rightHand ? _isHoldedRightHand : _isHoldedLeftHand;
-        if (!busy && hand is not null)
+        if (busy || hand is null) return false;
+        // The item keeps the room node as the place it goes back to when let go.
+        held.transform.SetParent(hand.transform, true);
+        if (rightHand)
         {
-            held.SetParent(hand.transform);
-            if (rightHand) _itemHoldingRight = held;
-            else _itemHoldingLeft = held;
-            if (rightHand) _isHoldedRightHand = true;
-            else _isHoldedLeftHand = true;
+            _itemHoldingRight = held;
+            _isHoldedRightHand = true;
+        }
+        else
+        {
+            _itemHoldingLeft = held;
+            _isHoldedLeftHand = true;
         }
         held.IndexLayer = IndexLayer + 1;
         held.SetIndexLayer(IndexLayer + 1);
@@ -322,12 +319,13 @@ public partial class DollController
         held.transform.Rotation = 0f;
         held.transform.LocalPosition = new Vector3(0, 0, HeldItemZ);
         held.IsDollHolding = true;
+        return true;
     }
 
     public void HoldingItemWhenSpawn(Item held, bool rightHand)
     {
         var hand = rightHand ? _rightHand : _leftHand;
-        if (hand is not null) held.SetParent(hand.transform);
+        if (hand is not null) held.transform.SetParent(hand.transform, true);
         if (rightHand)
         {
             _itemHoldingRight = held;

@@ -216,11 +216,7 @@ public partial class DollController : Item, IEmotionReceiver
                 UserData.DressUpCustom = 1;
             }
             var list = GamesManager.Instance?.ListSkeletons;
-            if (list is { Count: > 0 })
-            {
-                int k = Math.Min(id - Const.MIN_ID_DRESS_CUSTOM, list.Count - 1);
-                CreateDress(list[k], id);
-            }
+            if (HasDesignBody(id, list?.Count ?? 0)) CreateDress(list![id - Const.MIN_ID_DRESS_CUSTOM], id);
         }
         _idDress = id;
         CombineSpine?.OnClickSkinClothes(id);
@@ -228,6 +224,20 @@ public partial class DollController : Item, IEmotionReceiver
     }
 
     public static bool IsCustomDress(int id) => id >= Const.MIN_ID_DRESS_CUSTOM && id <= 99;
+
+    /// <summary>
+    /// Whether a design number has a body (and material) at this position of a list of
+    /// <paramref name="count"/>: only 35 to 48 do; 49 to 99 count as designs but show none.
+    /// </summary>
+    public static bool HasDesignBody(int id, int count)
+    {
+        if (!IsCustomDress(id)) return false;
+        int k = id - Const.MIN_ID_DRESS_CUSTOM;
+        if (id <= Const.MAX_ID_DRESS && k < count) return true;
+        Debug.LogOnce("design-without-body:" + id.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "Dress " + id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " has no design to show; the doll wears no custom dress");
+        return false;
+    }
 
     /// <summary>Lays a dress skeleton of the player's design over the body.</summary>
     public void CreateDress(SkeletonAnimation? skeleton, int idDress)
@@ -257,14 +267,13 @@ public partial class DollController : Item, IEmotionReceiver
 
     public void DisplayDressCustom(int idDress)
     {
-        if (!IsCustomDress(idDress)) return;
         var gm = GamesManager.Instance;
         if (gm is null) return;
-        int k = idDress - Const.MIN_ID_DRESS_CUSTOM;
         var mats = gm.ListMaterial;
         var sprites = gm.ListSpriteDressCustom;
-        int s = _idDress - Const.MIN_ID_DRESS_CUSTOM;
-        if (k < mats.Count && s >= 0 && s < sprites.Count) mats[k].SetTexture("_MainTex", sprites[s].Texture);
+        if (!HasDesignBody(idDress, Math.Min(mats.Count, sprites.Count))) return;
+        int k = idDress - Const.MIN_ID_DRESS_CUSTOM;
+        mats[k].SetTexture("_MainTex", sprites[k].Texture);
         StartCoroutine(LoadDressMaterial(idDress));
     }
 
@@ -273,9 +282,8 @@ public partial class DollController : Item, IEmotionReceiver
         yield return new WaitForEndOfFrame();
         var dress = _skeletonDress;
         var mats = GamesManager.Instance?.ListMaterial;
-        if (!dress.IsAlive() || mats is null || mats.Count == 0) yield break;
-        int k = Math.Min(idDress - Const.MIN_ID_DRESS_CUSTOM, mats.Count - 1);
-        if (k >= 0) dress!.Material = mats[k];
+        if (!dress.IsAlive() || mats is null || !HasDesignBody(idDress, mats.Count)) yield break;
+        dress!.Material = mats[idDress - Const.MIN_ID_DRESS_CUSTOM];
     }
 
     public void DisplayHair(int idHair) => CombineSpine?.OnClickSkinIdHair(idHair);
@@ -329,16 +337,29 @@ public partial class DollController : Item, IEmotionReceiver
         CombineSpine?.OnClickKinIdAccHand(id);
     }
 
-    /// <summary>An item leaves a hand: back to the room, two units down, no longer held.</summary>
+    /// <summary>An item leaves a hand: back to the open room's node, two units down, held by nobody.</summary>
     void LetGo(Item held, int layer)
     {
         var room = GamesManager.Instance?.CurrentRoom;
-        var node = room.IsAlive() ? room!._objects : GamesManager.Instance?._roomParent ?? transform.Parent;
+        // Under the room's own node it is hidden and saved with the room; the room parent is
+        // the fallback only when no room is open.
+        var node = room.IsAlive() ? room!._objects : held.Parent ?? GamesManager.Instance?._roomParent ?? transform.Parent;
         if (node is not null) held.SetParent(node);
         held.transform.DOMoveY(held.transform.Position.Y - 2f, 0.5f);
-        OnItemLetGo(held);
+        if (held is ItemHoldable holdable) holdable.ReleasedByDoll();
         held.IsDollHolding = false;
         held.SetIndexLayer(layer);
+    }
+
+    /// <summary>After a restore: a hand flagged busy that holds nothing (its item is gone or was never put back) is free.</summary>
+    public void SettleHands()
+    {
+        bool right = _isHoldedRightHand && !_itemHoldingRight.IsAlive() && _idAccHand == 0;
+        bool left = _isHoldedLeftHand && !_itemHoldingLeft.IsAlive();
+        if (!right && !left) return;
+        if (right) _isHoldedRightHand = false;
+        if (left) _isHoldedLeftHand = false;
+        SetAnimWhenSpawn();
     }
 
     /// <summary>A hair dye; a -1 dye on a sleeping doll is ignored.</summary>

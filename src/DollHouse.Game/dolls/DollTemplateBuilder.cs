@@ -68,8 +68,8 @@ public static class DollTemplateBuilder
         doll._skeletonModel = anim;
         doll.CombineSpine = spine;
 
-        doll._rightHand = Hand(obj, "RightHand", "hand-right", anim);
-        doll._leftHand = Hand(obj, "LeftHand", "hand-left", anim);
+        doll._rightHand = Hand(obj, "RightHand", "hand-right", anim, -1f);
+        doll._leftHand = Hand(obj, "LeftHand", "hand-left", anim, 1f);
         Shape(obj, "Lip", new Vector2(0, 1.55f), new Vector2(0.34f, 0.22f));
         Shape(obj, "Hair", new Vector2(0, 1.98f), new Vector2(0.9f, 0.45f));
         doll._leg = Shape(obj, "Leg", new Vector2(0, 0.08f), new Vector2(0.5f, 0.16f)).transform;
@@ -87,18 +87,24 @@ public static class DollTemplateBuilder
         return obj;
     }
 
-    static SceneObject Hand(SceneObject doll, string tag, string bone, SkeletonAnimation anim)
+    /// <summary>
+    /// The hand node follows the hand bone and carries what is held; the touch area beside it
+    /// (a sibling, so it is never taken for a held thing) covers the hand lowered and raised,
+    /// seated or standing: a lifted hand must not leave the cup that made it lift.
+    /// </summary>
+    static SceneObject Hand(SceneObject doll, string tag, string bone, SkeletonAnimation anim, float side)
     {
-        var hand = doll.AddChild(tag);
-        hand.Tag = tag;
+        var hand = doll.AddChild(tag + "Bone");
         var follower = hand.AddComponent<BoneFollower>();
         follower.SkeletonAnimation = anim;
         follower.BoneName = bone;
         var p = anim.GetBoneWorldPosition(bone) ?? Vector3.Zero;
         hand.transform.LocalPosition = new Vector3(p.X, p.Y, 0);
-        Trigger(hand, new Vector2(0.32f, 0.32f), Vector2.Zero);
+        Shape(doll, tag, new Vector2(0.4f * side, 1f), HandArea);
         return hand;
     }
+
+    static readonly Vector2 HandArea = new(0.62f, 0.96f);
 
     static SceneObject Shape(SceneObject doll, string tag, Vector2 at, Vector2 size)
     {

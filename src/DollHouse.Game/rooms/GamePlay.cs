@@ -31,6 +31,9 @@ public sealed class GamePlay : Scene
 
     public static Action? ActiveButton;
 
+    /// <summary>The doll a tap chose for dress-up, as a position in the room's doll list; -1 for none.</summary>
+    public int SelectedDollIndex { get; private set; } = -1;
+
     public void SetData()
     {
         GamesManager.DrawDress = OnClickDrawDress;
@@ -111,8 +114,16 @@ public sealed class GamePlay : Scene
         UIManager.Instance?.ShowToast(ComingSoon);
     }
 
+    /// <summary>A tapped doll asks for dress-up with its identity; the dress-up screen wants its place in the room's doll list.</summary>
     public void OnClickDressUp(int id)
     {
+        int index = GamesManager.Instance?.IndexOfDoll(id) ?? -1;
+        if (index < 0)
+        {
+            Debug.LogWarning("Dress-up asked for doll " + id.ToString(CultureInfo.InvariantCulture) + ", who is not in this room");
+            return;
+        }
+        SelectedDollIndex = index;
         LogVisit(DressUpStartEvent, UserData.FirebaseLogDressUp);
         GamesManager.Instance?.SaveDataRoom();
         UIManager.Instance?.ShowToast(ComingSoon);

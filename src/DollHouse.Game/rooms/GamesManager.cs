@@ -127,14 +127,19 @@ public sealed class GamesManager : Component
         ListDolls.Clear();
     }
 
+    /// <summary>The position in <see cref="ListDolls"/> of the doll with this identity, or -1.</summary>
+    public int IndexOfDoll(int idDoll)
+    {
+        for (int i = 0; i < ListDolls.Count; i++)
+            if (ListDolls[i].IsAlive() && ListDolls[i].IdDoll == idDoll) return i;
+        return -1;
+    }
+
     /// <summary>A doll's clothes: the overlay of a design (outside dress-up) and the clothes skin.</summary>
     public void UpdateDressDoll(DollController doll, int idDress)
     {
-        if (DollController.IsCustomDress(idDress) && !IsDressUp && ListSkeletons.Count > 0)
-        {
-            int k = Math.Min(idDress - Const.MIN_ID_DRESS_CUSTOM, ListSkeletons.Count - 1);
-            doll.CreateDress(ListSkeletons[k], idDress);
-        }
+        if (!IsDressUp && DollController.HasDesignBody(idDress, ListSkeletons.Count))
+            doll.CreateDress(ListSkeletons[idDress - Const.MIN_ID_DRESS_CUSTOM], idDress);
         doll.CombineSpine?.OnClickSkinClothes(idDress);
     }
 

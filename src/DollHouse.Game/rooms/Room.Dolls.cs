@@ -1,15 +1,27 @@
+using DollHouse.Engine;
+
 namespace DollBase;
 
 public sealed partial class Room
 {
-    // The world manager's doll list is the open room's dolls, in item order.
-    partial void OnRebuildStarted() => GamesManager.Instance?.ListDolls.Clear();
+    // Without a world manager (a bare scene) the room keeps its own list for the holders.
+    [NotCloned] List<DollController>? _localDolls;
 
+    // The world manager's doll list is the open room's dolls, in item order.
+    partial void OnRebuildStarted()
+    {
+        GamesManager.Instance?.ListDolls.Clear();
+        _localDolls?.Clear();
+    }
+
+    // Held things find their holders only once every doll exists, whatever the content order.
     partial void OnRebuildFinished()
     {
-        var dolls = GamesManager.Instance?.ListDolls;
-        if (dolls is null) return;
+        var dolls = GamesManager.Instance?.ListDolls ?? (_localDolls ??= new List<DollController>());
         for (int i = 0; i < ListItems.Count; i++)
             if (ListItems[i] is DollController doll) dolls.Add(doll);
+        for (int i = 0; i < ListItems.Count; i++)
+            if (ListItems[i] is ItemHoldable held) held.ResolveHolder(dolls);
+        for (int i = 0; i < dolls.Count; i++) dolls[i].SettleHands();
     }
 }

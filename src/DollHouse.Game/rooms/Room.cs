@@ -83,7 +83,8 @@ public sealed partial class Room : Component
                 copy.transform.Position = new Vector3(record.Position[0], record.Position[1], record.Position[2]);
                 copy.transform.LocalScale = new Vector3(record.Scale[0], record.Scale[1], record.Scale[2]);
                 var type = record.Type;
-                if (!KindReaders.Compatible(templateItem.Type, type))
+                bool sameKind = KindReaders.Compatible(templateItem.Type, type);
+                if (!sameKind)
                 {
                     // A damaged file or reordered content: trust the template's own kind.
                     Debug.LogWarning($"Room {index} record {i} says kind {type} but \"{template.Name}\" is {templateItem.Type}; using the template's kind");
@@ -92,7 +93,9 @@ public sealed partial class Room : Component
                 int parent = CheckedParent(record.IdParent, i, templates.Count, record.Name);
                 item.SetData(false, i, record.Name, type, record.LayerId, record.Level, parent, record.IsDrag, false, false);
                 if (parent != -1) _listItemHasParent.Add(item);
-                SetDataFromJson(item, record);
+                // A record of another kind carries another kind's fields: the template's stand instead.
+                if (sameKind) SetDataFromJson(item, record);
+                else SetDataFromTemplate(item, templateItem);
             }
             else
             {

@@ -202,6 +202,7 @@ public static class RoomContent
             item.IdParent = (int)Num(e, "idParent", where, -1);
             if (item.IdParent < -1) throw Bad(where + "idParent", "must be -1 or an item index");
             item._spriteRenderer = renderer;
+            ReadKindValues(store, e, item, where);
 
             var body = Str(e, "body", where, "dynamic");
             if (body != "none")
@@ -231,6 +232,28 @@ public static class RoomContent
             return obj;
         }
 
+        /// <summary>The colour a lipstick or dye gives, the food number and the eaten look.</summary>
+        void ReadKindValues(ContentStore store, JsonElement e, Item item, string where)
+        {
+            switch (item)
+            {
+                case LipItem lip:
+                    lip.IdLip = (int)Num(e, "idLip", where);
+                    if (lip.IdLip < 0) throw Bad(where + "idLip", "must be a lip colour number");
+                    break;
+                case ItemHairDying dye:
+                    dye.IdHairDrying = (int)Num(e, "idHairDrying", where);
+                    if (dye.IdHairDrying < 0) throw Bad(where + "idHairDrying", "must be a hair colour number");
+                    break;
+                case ItemEatable food:
+                    food.IdEat = (int)Num(e, "idEat", where, 0);
+                    var eaten = Str(e, "eaten", where, "");
+                    if (eaten.Length > 0)
+                        food._spriteEaten = store.TryLoad<Sprite>(eaten) ?? throw Bad(where + "eaten", $"no sprite \"{eaten}\" in the atlases");
+                    break;
+            }
+        }
+
         /// <summary>A doll entry: "doll" names its looks in the doll catalog, "idDoll" its identity; it stands with its feet at x, y.</summary>
         SceneObject BuildDoll(ContentStore store, JsonElement e, string name, string where)
         {
@@ -246,7 +269,10 @@ public static class RoomContent
             }
             int id = (int)Num(e, "idDoll", where);
             var feet = new Vector2(Num(e, "x", where), Num(e, "y", where));
-            return DollTemplateBuilder.Build(store, name, look, id, feet, (int)Num(e, "order", where, 35));
+            var doll = DollTemplateBuilder.Build(store, name, look, id, feet, (int)Num(e, "order", where, 35));
+            // A doll that starts dressed up is dragged at once; the others first ask for dress-up.
+            if (Flag(e, "isDressUp", where, false)) doll.GetComponent<DollController>()!.SetIsDressUp(true);
+            return doll;
         }
     }
 

@@ -130,4 +130,26 @@ public class PlacementTests
         Assert.Equal(0f, doll.transform.Rotation, 3);
         Assert.Contains("Head/Head05", s.SkinNames);
     }
+
+    [Fact]
+    public void A_refused_press_on_a_sleeping_doll_leaves_it_asleep_in_bed_at_its_layer()
+    {
+        using var f = DollKit.Room(-1.5f, -5f, Bed).Open();
+        var doll = f.Doll();
+        doll.SetIsDressUp(true);
+        CarryFeetTo(f, doll, 1.2f, -4.6f);
+        Assert.True(doll.IsSleep);
+
+        // The room view is not taking input (a page is opening over it).
+        f.CameraController.IsOnGameplay = false;
+        var p = doll.transform.Position;
+        f.Press(f.ScreenOf(p.X, p.Y + 0.3f));
+        f.Release(f.ScreenOf(p.X, p.Y + 0.3f));
+
+        Assert.Equal(2, doll.IndexLayer);
+        Assert.Equal(Configs.TYPE_EMOTION.SLEEP, doll.TypeEmotion);
+        Assert.Equal(-65f, doll.transform.Rotation, 3);
+        f.Room.SaveAllData();
+        Assert.Equal(2, RoomFile.Read(f.SavePath())[^1]!.LayerId);
+    }
 }

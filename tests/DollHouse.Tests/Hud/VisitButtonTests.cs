@@ -38,7 +38,10 @@ public class VisitButtonTests
                 run.Press(hud, "Content/DrawDress");
                 break;
             case "tapped doll":
-                GamesManager.DressUpSelectedDoll!(2);
+                // The doll passes its identity; the HUD keeps its place in the room's list.
+                var dolls = GamesManager.Instance!.ListDolls;
+                GamesManager.DressUpSelectedDoll!(dolls[^1].IdDoll);
+                Assert.Equal(dolls.Count - 1, hud.SelectedDollIndex);
                 break;
             case "designer from the closet":
                 GamesManager.DrawDress!();
@@ -55,6 +58,19 @@ public class VisitButtonTests
         Assert.NotNull(ComingSoon());
         Assert.Same(hud, GameRun.Ui.GamePlay);
         Assert.True(hud.gameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tap_naming_a_doll_that_is_not_in_the_room_opens_nothing()
+    {
+        using var run = new GameRun();
+        var hud = HudRun.OpenRoom(run);
+        run.Host.ClearLog();
+        GamesManager.DressUpSelectedDoll!(77);
+        run.Host.RunFrame();
+        Assert.Equal(-1, hud.SelectedDollIndex);
+        Assert.Null(ComingSoon());
+        Assert.True(run.Host.Logged("doll 77"));
     }
 
     [Fact]

@@ -57,6 +57,14 @@ public sealed class RoomFixture : IDisposable
         return this;
     }
 
+    /// <summary>Adds items to room 0 (after AddRoom) from position <paramref name="first"/> on.</summary>
+    public RoomFixture AddItems(int first, params ItemPlan[] items)
+    {
+        for (int k = 0; k < items.Length; k++)
+            _store.Register(RoomContent.FolderFor(0) + "/" + (first + k).ToString("D3") + "_" + items[k].Name, BuildItem(items[k]));
+        return this;
+    }
+
     public string SavePath(int index = 0) => RoomFile.PathFor(Host.DataDirectory, index);
 
     /// <summary>Registers room <paramref name="index"/>: a floor along the bottom, optional fixed pieces, and the items in id order.</summary>

@@ -1,0 +1,43 @@
+using DollHouse.Engine;
+
+namespace DollBase;
+
+/// <summary>A hair dye: the hair it touches while carried takes its colour at once.</summary>
+public class ItemHairDying : ItemHoldable
+{
+    public int IdHairDrying;
+
+    public override void ContactEnter(Collider2D other)
+    {
+        base.ContactEnter(other);
+        if (!_checkDrag || !other.CompareTag("Hair")) return;
+        var doll = DollOf(other);
+        if (doll is null || doll.TypeEmotion == Configs.TYPE_EMOTION.SLEEP) return;
+        doll.UpdateHairColor(IdHairDrying);
+    }
+
+    public void SetDataDying(ItemHairDying template)
+    {
+        IdHairDrying = template.IdHairDrying;
+        RestoreHolding(template.IsHolding, template.IsRightHand, template.IdDollHolder, false);
+    }
+
+    public void SetDataDying(Room.ItemData record)
+    {
+        IdHairDrying = record.IdDying;
+        RestoreHolding(record.IsHolding, record.IsRightHand, record.IdDollHolder, true);
+    }
+
+    public override void ReadKindData(Room.ItemData data) => SetDataDying(data);
+
+    public override void CopyKindData(Item template)
+    {
+        if (template is ItemHairDying t) SetDataDying(t);
+    }
+
+    public override void WriteKindData(Room.ItemData record)
+    {
+        base.WriteKindData(record);
+        record.IdDying = IdHairDrying;
+    }
+}

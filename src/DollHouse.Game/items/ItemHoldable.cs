@@ -1,0 +1,244 @@
+using System.Numerics;
+using DollHouse.Engine;
+
+namespace DollBase;
+
+/// <summary>
+/// A small thing a doll can take into a hand. Dragged over a free hand of an awake doll it
+/// makes her lift that hand; released over it, it is held there. Its holder is written with
+/// the room and put back once every doll of the room exists, so content order never matters.
+/// </summary>
+public abstract class ItemHoldable : Item
+{
+    public const float PickedUpScale = 1.2f;
+    public const float TiltWhileCarried = -45f;
+
+    public bool IsHolding;
+    public bool IsRightHand;
+    public int IdDollHolder = -1;
+    [NotCloned] protected DollController? _currentDoll;
+    [NotCloned] protected bool isDone;
+    [NotCloned] List<Collider2D>? _handHits;
+    [NotCloned] bool _holderPending;
+    [NotCloned] bool _holderFromRecord;
+
+    public DollController? CurrentDoll => _currentDoll;
+
+    /// <summary>Plain props of kind "item" stay where they are; "draggable" ones move but never go into a hand.</summary>
+    bool IgnoresHands => Type is Configs.ITEM_DATA_TYPE.ITEM or Configs.ITEM_DATA_TYPE.DRAGABLE;
+
+    bool TiltsWhileCarried => CompareTag("Dying") || CompareTag("Teapot") || CompareTag("Poison");
+
+    static bool IsOnGameplayNow => CameraController.Instance?.IsOnGameplay == true;
+
+    // ---- pointer ----
+
+    public override void PointerDown()
+    {
+        if (Type == Configs.ITEM_DATA_TYPE.ITEM) return;
+        isDone = false;
+        // A press the item rules refuse (over the interface, room not interactive) lifts nothing
+        // and frees no hand: the item would be left big and on top, or the hand empty but busy.
+        if (!IsOnGameplayNow || !IsDrag || IsOverUI())
+        {
+            base.PointerDown();
+            return;
+        }
+        if (IsHolding && _currentDoll.IsAlive())
+        {
+            _currentDoll!.SetNoneHand(IsRightHand);
+            // Carried by the pointer now, not by the hand it just left.
+            if (Parent is not null) transform.SetParent(Parent, true);
+        }
+        transform.LocalScale = new Vector3(PickedUpScale, PickedUpScale, 1f);
+        IndexLayer = DragLayer;
+        if (_spriteRenderer is not null) _spriteRenderer.SortingOrder = DragLayer;
+        if (TiltsWhileCarried)
+        {
+            transform.Rotation = TiltWhileCarried;
+            if (CompareTag("Teapot")) SetActiveVfx(true);
+        }
+        base.PointerDown();
+        _checkDrag = true;
+    }
+
+    public override void PointerUp()
+    {
+        if (!_checkDrag) return;
+        if (CompareTag("Teapot")) SetActiveVfx(false);
+        CheckHoldItem();
+        base.PointerUp();
+        transform.Rotation = 0f;
+        transform.LocalScale = Vector3.One;
+        _checkDrag = false;
+    }
+
+    public override void ContactEnter(Collider2D other)
+    {
+        base.ContactEnter(other);
+        if (!_checkDrag || IgnoresHands) return;
+        bool right = other.CompareTag("RightHand");
+        if (!right && !other.CompareTag("LeftHand")) return;
+        var doll = DollOf(other);
+        if (doll is null || doll.TypeEmotion == Configs.TYPE_EMOTION.SLEEP) return;
+        _currentDoll = doll;
+        bool free = right ? !doll.IsHoldedRightHand : !doll.IsHoldedLeftHand;
+        if (!free) return;
+        IsRightHand = right;
+        doll.UpdateAnimation(right);
+    }
+
+    public override void ContactExit(Collider2D other)
+    {
+        if (!_checkDrag) return;
+        base.ContactExit(other);
+        if (IgnoresHands) return;
+        bool right = other.CompareTag("RightHand");
+        if (!right && !other.CompareTag("LeftHand")) return;
+        if (!_currentDoll.IsAlive()) return;
+        // The hand that was left goes down, not the one touched last: carried across both
+        // hands, the item would otherwise leave the wrong one raised.
+        var doll = DollOf(other) ?? _currentDoll!;
+        if (doll.TypeEmotion == Configs.TYPE_EMOTION.SLEEP) return;
+        doll.UpdateAnimationIdle(right, gameObject);
+        IsHolding = false;
+        IdDollHolder = -1;
+        if (doll == _currentDoll) _currentDoll = null;
+        IsDollHolding = false;
+        Debug.Log("da vao day exit");
+    }
+
+    /// <summary>The doll whose shape was touched: shapes are children of the doll's own node.</summary>
+    protected static DollController? DollOf(Collider2D shape) => shape.transform.Parent?.GetComponent<DollController>();
+
+    /// <summary>A teapot's steam while it is carried; teapots draw their own, other things have none.</summary>
+    protected virtual void SetActiveVfx(bool isActive)
+    {
+    }
+
+    // ---- into a hand ----
+
+    /// <summary>At release: goes into the free hand under the item; a busy hand sends it back where it was.</summary>
+    public virtual void CheckHoldItem()
+    {
+        if (IgnoresHands) return;
+        var hits = _handHits ??= new List<Collider2D>();
+        if (_spriteRenderer is null) hits.Clear();
+        else Physics2D.OverlapBoxAll(_spriteRenderer.Bounds, hits);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var c = hits[i];
+            bool right = c.CompareTag("RightHand");
+            if (!right && !c.CompareTag("LeftHand")) continue;
+            var doll = DollOf(c);
+            if (doll is null) continue;
+            _currentDoll = doll;
+            if (doll.TypeEmotion == Configs.TYPE_EMOTION.SLEEP) return;
+            // The hand is the one under the item, so two things never end up in one hand.
+            bool busy = right ? doll.IsHoldedRightHand : doll.IsHoldedLeftHand;
+            if (busy)
+            {
+                if (Parent is not null) SetParent(Parent);
+                _currentDoll = null;
+                transform.LocalScale = Vector3.One;
+                return;
+            }
+            if (isDone) continue;
+            if (!doll.HoldingItem(this, right)) continue;
+            IsRightHand = right;
+            transform.LocalScale = Vector3.One;
+            IdDollHolder = doll.IdDoll;
+            _checkDrag = false;
+            if (CompareTag("Teapot"))
+            {
+                SetActiveVfx(false);
+                transform.Rotation = 0f;
+            }
+            GamesManager.Instance?.DragItem(false);
+            IsHolding = true;
+            isDone = true;
+        }
+        Debug.Log("da xuong day");
+        transform.LocalScale = Vector3.One;
+        if (IsHolding && isDone) return;
+        if (IsHolding)
+        {
+            // Still flagged from before the press but put down elsewhere: no longer held.
+            ReleasedByDoll();
+        }
+        if (Parent is not null) SetParent(Parent);
+    }
+
+    /// <summary>The doll let go of the item (bed, a hand accessory, a hand that emptied): it holds nothing of ours any more.</summary>
+    public void ReleasedByDoll()
+    {
+        IsHolding = false;
+        IdDollHolder = -1;
+        IsDollHolding = false;
+        _currentDoll = null;
+    }
+
+    // ---- restore ----
+
+    /// <summary>Takes the holding state; the holder is looked up once the whole room is built.</summary>
+    protected void RestoreHolding(bool isHolding, bool isRightHand, int idDollHolder, bool fromRecord)
+    {
+        IsHolding = isHolding;
+        IsRightHand = isRightHand;
+        IdDollHolder = idDollHolder;
+        _holderPending = isHolding && idDollHolder != -1;
+        _holderFromRecord = fromRecord;
+        if (!_holderPending && isHolding)
+        {
+            // Held by nobody is not held.
+            IsHolding = false;
+            if (fromRecord) IsDollHolding = false;
+        }
+    }
+
+    /// <summary>Drops a restored holder before it is looked up.</summary>
+    protected void ForgetHolder()
+    {
+        _holderPending = false;
+        ReleasedByDoll();
+    }
+
+    /// <summary>Puts the item back into its holder's hand; the room calls it after every item exists.</summary>
+    public void ResolveHolder(List<DollController> dolls)
+    {
+        if (!_holderPending) return;
+        _holderPending = false;
+        transform.LocalScale = Vector3.One;
+        DollController? holder = null;
+        for (int i = 0; i < dolls.Count; i++)
+        {
+            if (dolls[i].IsAlive() && dolls[i].IdDoll == IdDollHolder)
+            {
+                holder = dolls[i];
+                break;
+            }
+        }
+        if (holder is null)
+        {
+            Debug.LogWarning($"Item {Id} \"{name}\" was held by doll {IdDollHolder}, who is not in this room; it stays where it is");
+            ReleasedByDoll();
+            return;
+        }
+        holder.HoldingItemWhenSpawn(this, IsRightHand);
+        _currentDoll = holder;
+        if (_holderFromRecord) IsDollHolding = true;
+        OnHolderResolved();
+    }
+
+    /// <summary>After the item is back in its holder's hand.</summary>
+    protected virtual void OnHolderResolved()
+    {
+    }
+
+    public override void WriteKindData(Room.ItemData record)
+    {
+        record.IsHolding = IsHolding;
+        record.IsRightHand = IsRightHand;
+        record.IdDollHolder = IdDollHolder;
+    }
+}
