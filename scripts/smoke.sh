@@ -112,7 +112,7 @@ no_exceptions() {
     if grep -q "\[Exception\]" "$DATA/log.txt"; then fail "exception in the log"; fi
 }
 
-source scripts/smoke-steps.sh
+source "${SMOKE_STEPS:-scripts/smoke-steps.sh}"
 
 no_exceptions
 echo "smoke: passed"

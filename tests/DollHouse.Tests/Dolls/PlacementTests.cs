@@ -152,4 +152,49 @@ public class PlacementTests
         f.Room.SaveAllData();
         Assert.Equal(2, RoomFile.Read(f.SavePath())[^1]!.LayerId);
     }
+
+    [Theory]
+    [InlineData(1.2f, 2.5f)]
+    [InlineData(-0.2f, -1.5f)]
+    public void A_doll_dropped_on_a_seesaw_sits_at_the_end_on_her_side(float dropX, float endX)
+    {
+        var seesaw = new ItemPlan("Seesaw", 0.5f, -4.3f) { Tag = "Seesaw", Layer = "Layer2", Level = 3, W = 4.4f, H = 0.8f, Order = 20 };
+        using var f = DollKit.Room(-2.5f, -5f, seesaw).Open();
+        var doll = f.Doll();
+        doll.SetIsDressUp(true);
+
+        CarryFeetTo(f, doll, dropX, -4.3f);
+
+        Assert.True(doll.IsSit);
+        Assert.Equal(new Vector3(endX, -4.5f, -1f), doll.transform.Position, Near);
+        Assert.Same(f["Seesaw"].transform, doll.transform.Parent);
+        Assert.Contains(doll, f["Seesaw"].ListChild);
+        Assert.Equal(Configs.TYPE_EMOTION.SIT, doll.TypeEmotion);
+    }
+
+    [Theory]
+    [InlineData("Stage", true)]
+    [InlineData("GoRound", false)]
+    public void A_doll_on_the_stage_or_the_go_round_rides_it_until_she_is_carried_off(string tag, bool isStage)
+    {
+        var floor = new ItemPlan(tag, 0.8f, -4.4f) { Tag = tag, Layer = "Layer2", Level = 3, W = 2.4f, H = 1f, Order = 20 };
+        using var f = DollKit.Room(-2.5f, -5f, floor).Open();
+        var doll = f.Doll();
+        doll.SetIsDressUp(true);
+
+        CarryFeetTo(f, doll, 0.8f, -4.4f);
+
+        Assert.True(doll.IsStage);
+        Assert.Equal(isStage, f.Games.IsOnStage);
+        Assert.Same(f[tag].transform, doll.transform.Parent);
+        Assert.Equal(f[tag].Id, doll.IdParent);
+        f.Room.SaveAllData();
+        Assert.True(RoomFile.Read(f.SavePath())[^1]!.IsStage);
+
+        CarryFeetTo(f, doll, -2.5f, -4.6f);
+
+        Assert.False(doll.IsStage);
+        Assert.False(f.Games.IsOnStage);
+        Assert.Equal(-1, doll.IdParent);
+    }
 }
