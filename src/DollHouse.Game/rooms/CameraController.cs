@@ -21,6 +21,7 @@ public sealed class CameraController : Singleton<CameraController>
     [NotCloned] public bool IsDragCamera;
     [NotCloned] public bool IsOnGameplay;
     public float OriginSizeCamera = 6f;
+    public const float WheelStep = 1f;
     [NotCloned] public bool isTouch;
     public float[] _cameraLimit = { 0f, 20f };
     [NotCloned] Vector2 _startPoint;
@@ -102,6 +103,15 @@ public sealed class CameraController : Singleton<CameraController>
         {
             if (pointer.Y > 0.8f * Screen.Height) MoveCamera(true, false);
             else if (pointer.Y < 0.2f * Screen.Height) MoveCamera(true, true);
+        }
+
+        // The wheel scrolls the view a unit per notch, up to see what is above.
+        float wheel = Input.MouseScrollDelta;
+        if (wheel != 0f && IsDragCamera && !_isTouch && !dragItem && !dragIcon)
+        {
+            _gliding = false;
+            var p = transform.Position;
+            transform.Position = new Vector3(0, Clamp(p.Y + wheel * WheelStep), p.Z);
         }
 
         UpdateButtonDownUpInGameplay();

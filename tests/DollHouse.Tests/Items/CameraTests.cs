@@ -32,6 +32,27 @@ public class CameraTests
     }
 
     [Fact]
+    public void The_wheel_scrolls_a_unit_a_notch_within_the_limits_and_not_while_an_item_is_held()
+    {
+        using var f = new RoomFixture();
+        PutCamera(f, 4);
+        f.CameraController.ActiveScroll(true);
+
+        f.Host.Wheel(3);
+        f.Host.RunFrame();
+        Assert.Equal(7f, CameraY(f), 0.0001f);
+        // The room view's lowest point is half-height - 6.
+        f.Host.Wheel(-40);
+        f.Host.RunFrame();
+        Assert.Equal(0.4f, CameraY(f), 0.0001f);
+
+        f.Games.DragItem(true);
+        f.Host.Wheel(2);
+        f.Host.RunFrame();
+        Assert.Equal(0.4f, CameraY(f), 0.0001f);
+    }
+
+    [Fact]
     public void A_quick_flick_glides_on_and_slows_by_five_percent_a_frame()
     {
         using var f = new RoomFixture();
