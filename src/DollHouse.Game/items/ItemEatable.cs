@@ -32,7 +32,7 @@ public class ItemEatable : ItemHoldable
             var doll = DollOf(c);
             // Eaten from the hand it was just put in: that hand is empty again.
             if (IsHolding) LeaveHand();
-            ShowBite();
+            ShowBite(at!.Value.Center);
             SetEated(true);
             AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.EAT);
             doll?.ShowBlinkEffect(1);
@@ -60,12 +60,13 @@ public class ItemEatable : ItemHoldable
         gameObject.SetActive(false);
     }
 
-    void ShowBite()
+    // At the lips, where the food was let go.
+    void ShowBite(Vector2 at)
     {
         if (_spriteEaten is null || _spriteRenderer is null || Parent is null) return;
         var bite = new SceneObject(name + " (eaten)");
         bite.transform.SetParent(Parent, false);
-        bite.transform.Position = transform.Position;
+        bite.transform.Position = new Vector3(at, transform.Position.Z);
         var r = bite.AddComponent<SpriteRenderer>();
         r.Sprite = _spriteEaten;
         r.SortingLayer = _spriteRenderer.SortingLayer;

@@ -45,6 +45,20 @@ public class RoomOrderTests
             var templates = store.LoadAll<DollHouse.Engine.SceneObject>(RoomContent.FolderFor(i));
             Assert.True(templates.Count >= 40, $"room {i} has {templates.Count} items");
             Assert.All(templates, t => Assert.NotNull(t.GetComponent<Item>()));
+
+            // Every room has something to hold, to eat, to dye hair and to colour lips with, each
+            // giving a colour the dolls have, and dolls to use them on.
+            var items = templates.Select(t => t.GetComponent<Item>()!).ToList();
+            Assert.Contains(items, x => x is ItemDataController && x.Type == Configs.ITEM_DATA_TYPE.HOLDABLE);
+            Assert.Contains(items, x => x is ItemEatable { _spriteEaten: not null });
+            Assert.Contains(items, x => x is ItemHairDying);
+            Assert.Contains(items, x => x is LipItem);
+            Assert.All(items.OfType<ItemHairDying>(), d => Assert.InRange(d.IdHairDrying, 0, 2));
+            Assert.All(items.OfType<LipItem>(), l => Assert.InRange(l.IdLip, 0, 5));
+            Assert.All(items.OfType<ItemHoldable>(), h => Assert.Equal(-1, h.IdDollHolder));
+            var dolls = items.OfType<DollController>().ToList();
+            Assert.True(dolls.Count >= 2, $"room {i} has {dolls.Count} dolls");
+            Assert.Contains(dolls, d => d.IsDressUp);
         }
     }
 }
