@@ -94,3 +94,66 @@ drag_ref 206 385 420 385      # the shelf, with the cup on it
 sleep 1.2
 shot 12-shelf-moved
 stop_game
+
+# The dolls. Room 0 after the steps above: Lily stands by the fireplace, Leo upstairs by the
+# bed. The view shows 6 units across (120 reference px a unit), its middle at y -0.67 and,
+# 13 wheel notches up, at 12.33.
+start_game
+wait_log "Scene loaded: Loading"
+sleep 1.0
+click_ref 360 1130
+sleep 3.5
+click_ref 360 830
+wait_log "Clicked Room 0"
+sleep 3.5
+click_ref 570 1130            # the emotion bar; the love face onto Lily's hair
+sleep 0.6
+drag_via 570 802 180 886
+sleep 0.8
+click_ref 570 1130            # the bar closed again
+sleep 0.6
+shot 13-doll-love
+drag_ref 573 1054 144 1016    # the coral cup into Lily's right hand: she lifts it
+sleep 1.0
+shot 14-doll-holds-cup
+drag_ref 626 994 180 938      # the cupcake from the side table to her lips
+sleep 0.25
+shot 15-doll-eats
+sleep 1.0
+drag_ref 180 1004 528 842     # Lily onto the sofa, cup in hand
+sleep 1.2
+shot 16-doll-on-sofa
+wheel 13                      # up to the bedroom
+sleep 0.8
+drag_via 702 467 384 670 700 467    # the black dye across Leo's hair and back to its shelf
+sleep 0.8
+drag_via 576 469 384 722 576 469    # the red lipstick across his lips and back
+sleep 0.8
+shot 17-doll-dyed
+drag_ref 384 788 557 632      # Leo into the bed
+sleep 1.2
+shot 18-doll-in-bed
+stop_game
+no_exceptions
+room="$DATA/Room00.json"
+[ "$(record_value "$room" Cup_Coral IsHolding)" = "true" ] || fail "the cup is not held in Room00.json"
+[ "$(record_value "$room" Cup_Coral IdDollHolder)" = "0" ] || fail "the cup's holder is not Lily"
+[ "$(record_value "$room" Cupcake IsEatable)" = "true" ] || fail "the cupcake is not eaten in Room00.json"
+[ "$(record_value "$room" Doll_Lily Type_Emotion)" = "6" ] || fail "Lily is not seated in Room00.json"
+[ "$(record_value "$room" Doll_Leo Type_Emotion)" = "4" ] || fail "Leo is not asleep in Room00.json"
+[ "$(record_value "$room" Doll_Leo IdHairColor)" = "2" ] || fail "Leo's hair is not dyed in Room00.json"
+[ "$(record_value "$room" Doll_Leo IdLipTick)" = "2" ] || fail "Leo's lips are not red in Room00.json"
+
+start_game                    # all of it as it was
+wait_log "Scene loaded: Loading"
+sleep 1.0
+click_ref 360 1130
+sleep 3.5
+click_ref 360 830
+sleep 3.5
+shot 19-dolls-restored
+wheel 13
+sleep 0.8
+shot 20-bedroom-restored
+stop_game
+no_exceptions

@@ -99,6 +99,48 @@ drag_ref() {
     xdotool mouseup 1
 }
 
+# Like drag_ref through several reference points: drag_via x0 y0 x1 y1 [x2 y2 ...].
+drag_via() {
+    local geo w h i x y px py nx ny fx fy tx ty
+    geo=$(xdotool getwindowgeometry --shell "$WID")
+    w=$(echo "$geo" | sed -n 's/^WIDTH=//p'); h=$(echo "$geo" | sed -n 's/^HEIGHT=//p')
+    fx=$1; fy=$2; shift 2
+    px=$(( fx * w / 720 )); py=$(( fy * h / 1280 ))
+    xdotool mousemove --window "$WID" "$px" "$py"
+    sleep 0.1
+    xdotool mousedown 1
+    sleep 0.15
+    while [ $# -ge 2 ]; do
+        tx=$1; ty=$2; shift 2
+        for i in $(seq 1 12); do
+            nx=$(( (fx + (tx - fx) * i / 12) * w / 720 )); ny=$(( (fy + (ty - fy) * i / 12) * h / 1280 ))
+            xdotool mousemove_relative -- $((nx - px)) $((ny - py))
+            px=$nx; py=$ny
+            sleep 0.05
+        done
+        fx=$tx; fy=$ty
+    done
+    sleep 0.15
+    xdotool mouseup 1
+}
+
+# Mouse wheel notches over the middle of the window; positive scrolls up.
+wheel() {
+    local n=$1 b=4
+    [ "$n" -lt 0 ] && { b=5; n=$((-n)); }
+    local geo w h
+    geo=$(xdotool getwindowgeometry --shell "$WID")
+    w=$(echo "$geo" | sed -n 's/^WIDTH=//p'); h=$(echo "$geo" | sed -n 's/^HEIGHT=//p')
+    xdotool mousemove --window "$WID" $((w / 2)) $((h / 2))
+    sleep 0.05
+    for _ in $(seq 1 "$n"); do xdotool click "$b"; sleep 0.03; done
+}
+
+# The value of a key in the record of the named item of a room file (keys after "Name").
+record_value() {
+    awk -v name="\"Name\": \"$2\"" -v key="\"$3\"" 'index($0, name) { found = 1 } found && index($0, key) { gsub(/[,"]/, "", $2); print $2; exit }' "$1"
+}
+
 shot() {
     local name=$1 file="$OUT/$1.png"
     import -window "$WID" "$file"

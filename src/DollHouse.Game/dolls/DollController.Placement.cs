@@ -18,6 +18,9 @@ public partial class DollController
     [NotCloned] List<Collider2D>? _dollPointHits;
     [NotCloned] List<Collider2D>? _dollBoundsHits;
     [NotCloned] List<RaycastResult>? _uiHits;
+    [NotCloned] DollStatus? _statusCache;
+
+    DollStatus? Status => _statusCache ??= _skeletonModel?.GetComponent<DollStatus>();
 
     /// <summary>Only two or more interface elements under the pointer count as being over the interface.</summary>
     public override bool IsOverUI()
@@ -50,6 +53,7 @@ public partial class DollController
             SetIndexAccHand(DragChildLayer);
             transform.Rotation = 0f;
             SetLayerModel(DragLayer);
+            Status?.TouchPlacesAtPickUp();
             return;
         }
         if (IsOnGameplay && GamesManager.DressUpSelectedDoll is { } open)
@@ -166,8 +170,9 @@ public partial class DollController
                     }
                     var h = c.transform.LocalPosition;
                     transform.Position = new Vector3(h.X + 0.3f, h.Y - 0.6f, SnapZ);
-                    if (ActiveAnimHorse(seat, true)) _isSit = true;
+                    ActiveAnimHorse(seat, true);
                 }
+                SeatOn(seat);
                 AttachTo(c, seat);
                 SetLayerListChild(seat);
                 if (AddAsChild(seat))
@@ -181,6 +186,7 @@ public partial class DollController
                 var p = c.transform.Position;
                 transform.Position = new Vector3(p.X, p.Y, SnapZ);
                 SetAnimSit(true);
+                SeatOn(seat);
                 AttachTo(c, seat);
                 if (AddAsChild(seat)) return;
             }
@@ -200,6 +206,7 @@ public partial class DollController
                 var before = transform.Position;
                 transform.Position = new Vector3(before.X > s.X ? s.X + SeesawSide : s.X - SeesawSide, s.Y - SeesawDrop, SnapZ);
                 SetAnimSit(true);
+                SeatOn(seat);
                 AttachTo(c, seat);
                 ActionSeesaw(seat, before.X <= s.X);
                 if (AddAsChild(seat))
@@ -209,6 +216,16 @@ public partial class DollController
                 }
             }
         }
+    }
+
+    // Snapped onto a seat is seated, whatever the sensor saw on the way: carried over the
+    // armchair onto the sofa, leaving the armchair would otherwise leave her standing on it.
+    void SeatOn(Item seat)
+    {
+        if (!_isSit) SetAnimSit(true);
+        _isSit = true;
+        item = seat;
+        indexLayer = seat.IndexLayer;
     }
 
     void AttachTo(Collider2D c, Item seat)

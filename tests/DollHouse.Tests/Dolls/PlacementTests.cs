@@ -197,4 +197,42 @@ public class PlacementTests
         Assert.False(f.Games.IsOnStage);
         Assert.Equal(-1, doll.IdParent);
     }
+
+    [Fact]
+    public void A_doll_carried_over_an_armchair_onto_the_sofa_beside_it_sits_on_the_sofa()
+    {
+        var armchair = new ItemPlan("Armchair", 0f, -4.3f) { Tag = "Sofa", Layer = "Layer3", Level = 3, W = 1.2f, H = 1.2f, Order = 20 };
+        var sofa = new ItemPlan("Sofa", 1.3f, -4.3f) { Tag = "Sofa", Layer = "Layer3", Level = 3, W = 1.6f, H = 1.2f, Order = 20 };
+        using var f = DollKit.Room(-2.5f, -5f, armchair, sofa).Open();
+        var doll = f.Doll();
+        doll.SetIsDressUp(true);
+
+        CarryFeetTo(f, doll, 1.5f, -4.3f);
+
+        Assert.True(doll.IsSit);
+        Assert.Equal(Configs.TYPE_EMOTION.SIT, doll.TypeEmotion);
+        Assert.Same(f["Sofa"].transform, doll.transform.Parent);
+        Assert.Equal("Sit", doll._skeletonModel!.AnimationState.GetCurrent(0)!.Animation.Name);
+        f.Room.SaveAllData();
+        Assert.Equal(Configs.TYPE_EMOTION.SIT, RoomFile.Read(f.SavePath())[^1]!.Type_Emotion);
+    }
+
+    [Fact]
+    public void In_the_shipped_bedroom_leo_standing_against_the_bed_and_carried_onto_it_lies_down()
+    {
+        using var f = new RoomFixture();
+        DollKit.LoadArt(f.Store);
+        f.DataCenter._listRoomData = RoomContent.Register(f.Store);
+        f.OpenAndSettle(0);
+        var leo = f.Games.ListDolls.Single(d => d.IdDoll == 4);
+        var bed = f["Bed_Lilac"].transform.Position;
+        f.Camera.transform.Position = new Vector3(0, 12.3f, -10);
+
+        var p = leo.transform.Position;
+        f.Host.Drag(f.ScreenOf(p.X, p.Y + 1f), f.ScreenOf(bed.X, bed.Y + 1f), 12);
+
+        Assert.True(leo.IsSleep);
+        Assert.Equal(Configs.TYPE_EMOTION.SLEEP, leo.TypeEmotion);
+        Assert.Equal(new Vector3(bed.X - 0.66f, bed.Y + 0.55f, 0), leo.transform.Position, Near);
+    }
 }
