@@ -11,10 +11,12 @@ namespace DollHouse.Bench;
 /// </summary>
 public static class AllocationProbe
 {
-    const int Frames = 600;
+    internal const int Frames = 600;
     const int Rounds = 5;
 
-    static readonly string[] Stages =
+    internal static int StageCount => StageNames.Length;
+
+    static readonly string[] StageNames =
     [
         "clock + begins", "input", "physics step", "pointer dispatch", "update", "routines",
         "tweens", "late update", "draw-list build", "end of frame",
@@ -24,8 +26,8 @@ public static class AllocationProbe
     {
         var room = BenchScene.Room();
         var w = room.World;
-        var bytes = new long[Stages.Length];
-        var ticks = new long[Stages.Length];
+        var bytes = new long[StageNames.Length];
+        var ticks = new long[StageNames.Length];
 
         long contacts = room.ContactCalls;
         long whole = 0;
@@ -39,6 +41,21 @@ public static class AllocationProbe
         }
         contacts = room.ContactCalls - contacts;
 
+        Stages(w, room.List, bytes, ticks);
+
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(inv, "scene: {0} sprites, {1} bodies ({2} dynamic awake), {3} tweens, {4} draw commands, {5:0.#} contact callbacks/frame",
+            room.Sprites, room.Bodies, room.AwakeBodies, w.Tweens.ActiveCount, room.List.Count, contacts / (double)(Frames * Rounds)));
+        Console.WriteLine(string.Format(inv, "whole frame (World.Step + Render.Build + EndFrame): {0:0.##} bytes/frame over {1} rounds of {2} frames",
+            whole / (double)(Frames * Rounds), Rounds, Frames));
+        Console.WriteLine("  bytes per round: " + string.Join(", ", rounds));
+        PrintStages(bytes, ticks);
+        return whole == 0 ? 0 : 1;
+    }
+
+    /// <summary>Runs frames calling World.Step's stages one by one, adding each stage's bytes and ticks.</summary>
+    internal static void Stages(World w, DrawList list, long[] bytes, long[] ticks)
+    {
         for (int i = 0; i < Frames; i++)
         {
             World.Current = w;
@@ -72,24 +89,21 @@ public static class AllocationProbe
             Mark(ref t);
             w.Lifecycle.RunLateUpdate();
             Mark(ref t);
-            w.Render.Build(room.List);
+            w.Render.Build(list);
             Mark(ref t);
             w.EndFrame();
             Mark(ref t);
         }
+    }
 
+    internal static void PrintStages(long[] bytes, long[] ticks)
+    {
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(inv, "scene: {0} sprites, {1} bodies ({2} dynamic awake), {3} tweens, {4} draw commands, {5:0.#} contact callbacks/frame",
-            room.Sprites, room.Bodies, room.AwakeBodies, w.Tweens.ActiveCount, room.List.Count, contacts / (double)(Frames * Rounds)));
-        Console.WriteLine(string.Format(inv, "whole frame (World.Step + Render.Build + EndFrame): {0:0.##} bytes/frame over {1} rounds of {2} frames",
-            whole / (double)(Frames * Rounds), Rounds, Frames));
-        Console.WriteLine("  bytes per round: " + string.Join(", ", rounds));
         Console.WriteLine("stage by stage over another " + Frames + " frames (the world's hooks between stages are not raised here):");
-        for (int i = 0; i < Stages.Length; i++)
+        for (int i = 0; i < StageNames.Length; i++)
         {
             double us = ticks[i] * 1e6 / Stopwatch.Frequency / Frames;
-            Console.WriteLine(string.Format(inv, "  {0,-18} {1,10:0.##} bytes/frame {2,9:0.0} us/frame", Stages[i], bytes[i] / (double)Frames, us));
+            Console.WriteLine(string.Format(inv, "  {0,-18} {1,10:0.##} bytes/frame {2,9:0.0} us/frame", StageNames[i], bytes[i] / (double)Frames, us));
         }
-        return whole == 0 ? 0 : 1;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using DollBase;
 using DollHouse.Engine;
 
 namespace DollHouse.Bench;
@@ -86,7 +85,9 @@ public sealed class BenchScene
         Debug.AddSink(Sink);
         try
         {
-            GameSetup.Register(world);
+            // A bare scene of its own: the game's real scenes need the content and would add their
+            // camera and pages to the room. This is the scene the figures were first measured in.
+            world.Scenes.Register("Gameplay", () => new SceneObject("GameplayRoot"));
             world.Scenes.LoadNow("Gameplay");
             scene.Populate();
             // twenty seconds of game time: items fall and come to rest, and every list has met its

@@ -3,7 +3,14 @@ using DollHouse.Bench;
 
 // "--alloc" runs the frame stage by stage and prints the bytes (and time) each one takes, without
 // the benchmark runner: the quick way to find which stage a steady-frame allocation comes from.
-if (args.Length > 0 && args[0] == "--alloc") return AllocationProbe.Run();
+// It probes the busy room, then room 0 of the game with its dolls; "--alloc-dolls" only the latter.
+if (args.Length > 0 && args[0] == "--alloc")
+{
+    int busy = AllocationProbe.Run();
+    Console.WriteLine();
+    return DollAllocationProbe.Run() | busy;
+}
+if (args.Length > 0 && args[0] == "--alloc-dolls") return DollAllocationProbe.Run();
 
 // no arguments: run the whole suite rather than ask which benchmark to run
 if (args.Length == 0) args = ["--filter", "*"];
