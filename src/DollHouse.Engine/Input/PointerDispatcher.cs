@@ -155,6 +155,14 @@ public sealed class PointerDispatcher
 
     static bool CanReceive(SceneObject obj) => obj.IsLive && obj.ActiveInHierarchy;
 
+    // Constant texts: building "Pointer" + call here cost a string per component every frame.
+    static string ContextOf(PointerCallbacks.Call call) => call switch
+    {
+        PointerCallbacks.Call.Down => "PointerDown",
+        PointerCallbacks.Call.Drag => "PointerDrag",
+        _ => "PointerUp",
+    };
+
     void Send(SceneObject target, PointerCallbacks.Call call)
     {
         var list = target.Components;
@@ -163,7 +171,7 @@ public sealed class PointerDispatcher
         for (int i = 0; i < _callees.Count; i++)
         {
             var c = _callees[i];
-            if (c.IsActiveAndEnabled) PointerCallbacks.Invoke(c, call, "Pointer" + call);
+            if (c.IsActiveAndEnabled) PointerCallbacks.Invoke(c, call, ContextOf(call));
         }
         _callees.Clear();
     }
