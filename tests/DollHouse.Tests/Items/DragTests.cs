@@ -22,6 +22,28 @@ public class DragTests
         Assert.False(f.Games.IsDragItem);
     }
 
+    [Theory]
+    [InlineData(true, 820f, 700f, 3f, 1.0f)]
+    [InlineData(true, 250f, 740f, -0.6f, 1.4f)]
+    [InlineData(false, 250f, 740f, 1f, 2f)]     // the room view is not taking input
+    public void A_moveable_part_follows_the_finger_in_the_room_only_and_keeps_its_grab_point(bool onGameplay, float toX, float toY, float x, float y)
+    {
+        using var f = new RoomFixture();
+        var part = new SceneObject("Part");
+        part.transform.Position = new Vector3(1, 2, -0.5f);
+        part.AddComponent<BoxCollider2D>().Size = new Vector2(1, 1);
+        part.AddComponent<ItemMoveable>();
+        f.Host.RunFrame();
+        f.CameraController.IsOnGameplay = onGameplay;
+
+        // Grabbed half a unit left of its middle.
+        f.Host.Drag(f.ScreenOf(0.5f, 2f), new Vector2(toX, toY));
+
+        Assert.Equal(x, part.transform.Position.X, 3);
+        Assert.Equal(y, part.transform.Position.Y, 3);
+        Assert.Equal(-0.5f, part.transform.Position.Z);
+    }
+
     [Fact]
     public void The_grab_point_stays_under_the_finger()
     {
