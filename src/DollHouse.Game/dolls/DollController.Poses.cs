@@ -301,30 +301,19 @@ public partial class DollController
         var hand = rightHand ? _rightHand : _leftHand;
         bool busy = rightHand ? _isHoldedRightHand : _isHoldedLeftHand;
         if (busy || hand is null) return false;
-        // The item keeps the room node as the place it goes back to when let go.
-        held.transform.SetParent(hand.transform, true);
-        if (rightHand)
-        {
-            _itemHoldingRight = held;
-            _isHoldedRightHand = true;
-        }
-        else
-        {
-            _itemHoldingLeft = held;
-            _isHoldedLeftHand = true;
-        }
-        held.IndexLayer = IndexLayer + 1;
-        held.SetIndexLayer(IndexLayer + 1);
+        PutInHand(held, hand, rightHand);
         held.transform.LocalScale = Vector3.One;
         held.transform.Rotation = 0f;
-        held.transform.LocalPosition = new Vector3(0, 0, HeldItemZ);
         held.IsDollHolding = true;
         return true;
     }
 
-    public void HoldingItemWhenSpawn(Item held, bool rightHand)
+    /// <summary>A restored item back into its hand, whatever the hand's flags say.</summary>
+    public void HoldingItemWhenSpawn(Item held, bool rightHand) => PutInHand(held, rightHand ? _rightHand : _leftHand, rightHand);
+
+    void PutInHand(Item held, SceneObject? hand, bool rightHand)
     {
-        var hand = rightHand ? _rightHand : _leftHand;
+        // The item keeps the room node as the place it goes back to when let go.
         if (hand is not null) held.transform.SetParent(hand.transform, true);
         if (rightHand)
         {

@@ -10,10 +10,7 @@ public class ItemHairDying : ItemHoldable
     public override void ContactEnter(Collider2D other)
     {
         base.ContactEnter(other);
-        if (!_checkDrag || !other.CompareTag("Hair")) return;
-        var doll = DollOf(other);
-        if (doll is null || doll.TypeEmotion == Configs.TYPE_EMOTION.SLEEP) return;
-        doll.UpdateHairColor(IdHairDrying);
+        AwakeDollTouched(other, "Hair")?.UpdateHairColor(IdHairDrying);
     }
 
     public void SetDataDying(ItemHairDying template)

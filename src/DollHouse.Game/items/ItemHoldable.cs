@@ -108,6 +108,14 @@ public abstract class ItemHoldable : Item
         Debug.Log("da vao day exit");
     }
 
+    /// <summary>The awake doll whose shape of this tag the carried item touched, if any.</summary>
+    protected DollController? AwakeDollTouched(Collider2D other, string shapeTag)
+    {
+        if (!_checkDrag || !other.CompareTag(shapeTag)) return null;
+        var doll = DollOf(other);
+        return doll is null || doll.TypeEmotion == Configs.TYPE_EMOTION.SLEEP ? null : doll;
+    }
+
     /// <summary>The doll whose shape was touched: shapes are children of the doll's own node.</summary>
     protected static DollController? DollOf(Collider2D shape) => shape.transform.Parent?.GetComponent<DollController>();
 

@@ -10,10 +10,7 @@ public class LipItem : ItemHoldable
     public override void ContactEnter(Collider2D other)
     {
         base.ContactEnter(other);
-        if (!_checkDrag || !other.CompareTag("Lip")) return;
-        var doll = DollOf(other);
-        if (doll is null || doll.TypeEmotion == Configs.TYPE_EMOTION.SLEEP) return;
-        doll.UpdateLip(IdLip);
+        AwakeDollTouched(other, "Lip")?.UpdateLip(IdLip);
     }
 
     public void SetDataItemLip(LipItem template)
