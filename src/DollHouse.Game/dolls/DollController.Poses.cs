@@ -17,7 +17,9 @@ public partial class DollController
 
     static bool IsOnGameplay => CameraController.Instance?.IsOnGameplay == true;
 
-    bool IsSeatedType => _typeEmotion == Configs.TYPE_EMOTION.SIT;
+    // Seated is where she sits, not only her mood's type: a seated doll given a face, or just
+    // restored, would otherwise lift her hands in the standing pose on her chair.
+    bool IsSeatedType => _typeEmotion == Configs.TYPE_EMOTION.SIT || _isSit;
 
     public void SetAnimationModel(string nameAnim) => Play(_skeletonModel, nameAnim);
 
@@ -144,6 +146,22 @@ public partial class DollController
             _rig.IsKinematic = true;
             _rig.Velocity = Vector2.Zero;
         }
+    }
+
+    /// <summary>
+    /// After the room re-attached its items: a doll that rests on a seat sits on it, even when
+    /// her saved type is a face rather than the seated type.
+    /// </summary>
+    public void SitOnRestoredSeat()
+    {
+        if (_isSit || _isSleep || _typeEmotion == Configs.TYPE_EMOTION.SLEEP) return;
+        var seat = transform.Parent?.GetComponent<Item>();
+        if (seat is null || seat.Id != IdParent) return;
+        if (!(seat.CompareTag("Sofa") || seat.CompareTag("Chair") || seat.CompareTag("Seesaw") || seat.CompareTag("Hourse"))) return;
+        _isSit = true;
+        SetAnimSit(true);
+        item = seat;
+        indexLayer = seat.IndexLayer;
     }
 
     /// <summary>The pose after a restore.</summary>

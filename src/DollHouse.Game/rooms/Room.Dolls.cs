@@ -14,6 +14,12 @@ public sealed partial class Room
         _localDolls?.Clear();
     }
 
+    partial void OnRelinked()
+    {
+        for (int i = 0; i < ListItems.Count; i++)
+            if (ListItems[i] is DollController doll && doll.IsAlive()) doll.SitOnRestoredSeat();
+    }
+
     // Held things find their holders only once every doll exists, whatever the content order.
     partial void OnRebuildFinished()
     {

@@ -108,7 +108,7 @@ public sealed partial class Room : Component
             ListItems.Add(item);
         }
         OnRebuildFinished();
-        Invoke(SetParentForItem, RelinkDelay);
+        Invoke(RelinkItems, RelinkDelay);
     }
 
     // Caught at creation, so a press in the first moments never looks up an item that is not there.
@@ -127,6 +127,14 @@ public sealed partial class Room : Component
     partial void OnRebuildStarted();
 
     partial void OnRebuildFinished();
+
+    partial void OnRelinked();
+
+    void RelinkItems()
+    {
+        SetParentForItem();
+        OnRelinked();
+    }
 
     /// <summary>Re-attaches every item to the item it rests on; an unknown parent id is dropped with a log line.</summary>
     public void SetParentForItem()

@@ -235,4 +235,28 @@ public class PlacementTests
         Assert.Equal(Configs.TYPE_EMOTION.SLEEP, leo.TypeEmotion);
         Assert.Equal(new Vector3(bed.X - 0.66f, bed.Y + 0.55f, 0), leo.transform.Position, Near);
     }
+
+    [Fact]
+    public void A_seated_doll_given_a_face_comes_back_seated_and_lifts_her_hands_seated()
+    {
+        using var f = DollKit.Room(-1.5f, -5f, Chair).Open();
+        var doll = f.Doll();
+        doll.SetIsDressUp(true);
+        CarryFeetTo(f, doll, 1.5f, -4.6f);
+        Assert.True(doll.IsSit);
+        doll.ChangeEmoj(3);
+        doll.UpdateAnimation(true);
+        Assert.Equal("Sit-R1", doll._skeletonModel!.AnimationState.GetCurrent(0)!.Animation.Name);
+        doll.UpdateAnimationIdle(true, doll.gameObject);
+
+        f.Room.SaveAllData();
+        f.OpenAndSettle();
+
+        var back = f.Doll();
+        Assert.True(back.IsSit);
+        Assert.Same(f["Chair"].transform, back.transform.Parent);
+        Assert.Equal("Sit", back._skeletonModel!.AnimationState.GetCurrent(0)!.Animation.Name);
+        back.UpdateAnimation(false);
+        Assert.Equal("Sit-L1", back._skeletonModel!.AnimationState.GetCurrent(0)!.Animation.Name);
+    }
 }
