@@ -167,37 +167,35 @@ public partial class DollController
     /// <summary>The pose after a restore.</summary>
     public void SetAnimWhenSpawn()
     {
-        if (_typeEmotion == Configs.TYPE_EMOTION.SIT)
-        {
-            SetAnimSit(true);
-            _isSit = true;
-            ChangeEmoj(0);
-        }
-        else if (_typeEmotion == Configs.TYPE_EMOTION.SLEEP)
+        if (_typeEmotion == Configs.TYPE_EMOTION.SLEEP)
         {
             SetAnimationModel("Sit2");
             return;
         }
-        if (_isHoldedLeftHand && _isHoldedRightHand)
+        _typeAnim = (_isHoldedLeftHand, _isHoldedRightHand) switch
         {
-            _typeAnim = Configs.TYPE_ANIM_DOLL.ALL_HAND;
-            SetAnimationModel("Lift3");
-        }
-        else if (_isHoldedRightHand)
+            (true, true) => Configs.TYPE_ANIM_DOLL.ALL_HAND,
+            (false, true) => Configs.TYPE_ANIM_DOLL.RIGHT_HAND,
+            (true, false) => Configs.TYPE_ANIM_DOLL.LEFT_HAND,
+            _ => Configs.TYPE_ANIM_DOLL.NONE,
+        };
+        // Seated with her hands as they were saved: the seated pose of those hands, not the plain
+        // one (which would also forget the busy hands) nor a standing lift on her chair.
+        if (_typeEmotion == Configs.TYPE_EMOTION.SIT || _isSit)
         {
-            _typeAnim = Configs.TYPE_ANIM_DOLL.RIGHT_HAND;
-            SetAnimationModel("Lift-R");
+            SetAnimSit(true);
+            if (_typeEmotion != Configs.TYPE_EMOTION.SIT) return;
+            _isSit = true;
+            ChangeEmoj(0);
+            return;
         }
-        else if (_isHoldedLeftHand)
+        SetAnimationModel(_typeAnim switch
         {
-            _typeAnim = Configs.TYPE_ANIM_DOLL.LEFT_HAND;
-            SetAnimationModel("Lift-L");
-        }
-        else
-        {
-            _typeAnim = Configs.TYPE_ANIM_DOLL.NONE;
-            if (!_isSit) SetAnimationModel("Lift4");
-        }
+            Configs.TYPE_ANIM_DOLL.ALL_HAND => "Lift3",
+            Configs.TYPE_ANIM_DOLL.RIGHT_HAND => "Lift-R",
+            Configs.TYPE_ANIM_DOLL.LEFT_HAND => "Lift-L",
+            _ => "Lift4",
+        });
     }
 
     public void UpdateAnimation(bool isRightHand) => SetAnimDoll(isRightHand);

@@ -282,4 +282,27 @@ public class HoldableTests
         Assert.Equal(start, cup.transform.Position);
         Assert.False(cup.CheckDrag);
     }
+
+    [Fact]
+    public void A_seated_doll_holding_a_cup_comes_back_seated_with_the_cup_raised()
+    {
+        var chair = new ItemPlan("Chair", 0f, -4.3f) { Tag = "Chair", Layer = "Layer3", Level = 3, W = 1f, H = 1.2f, Order = 20 };
+        using var f = RoomWith(chair, Cup());
+        var doll = f.Doll();
+        doll.SetIsDressUp(true);
+        f.Host.Drag(f.ScreenOf(DollX, DollY + 1f), f.ScreenOf(0f, -3.3f));
+        Assert.True(doll.IsSit);
+        // Seated, her hands rest close together: aim at the middle of the right hand's area.
+        Carry(f, f["Cup"], doll.transform.Find("RightHand")!.Position);
+        Assert.Equal("Sit-R1", doll._skeletonModel!.AnimationState.GetCurrent(0)!.Animation.Name);
+
+        f.Room.SaveAllData();
+        f.OpenAndSettle();
+
+        var back = f.Doll();
+        Assert.True(back.IsSit);
+        Assert.True(back.IsHoldedRightHand);
+        Assert.Same(f["Cup"], back.ItemHoldingRight);
+        Assert.Equal("Sit-R1", back._skeletonModel!.AnimationState.GetCurrent(0)!.Animation.Name);
+    }
 }
