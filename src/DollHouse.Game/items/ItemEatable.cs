@@ -30,8 +30,10 @@ public class ItemEatable : ItemHoldable
             var c = hits[i];
             if (!c.CompareTag("Lip")) continue;
             var doll = DollOf(c);
-            // Eaten from the hand it was just put in: that hand is empty again.
+            // Eaten from a hand it was just put in, that hand is empty again; any hand it raised
+            // goes down too, since a hidden item never leaves a hand's area.
             if (IsHolding) LeaveHand();
+            LowerTouchedHands(hits);
             ShowBite(at!.Value.Center);
             SetEated(true);
             AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.EAT);
@@ -51,6 +53,20 @@ public class ItemEatable : ItemHoldable
         }
         ReleasedByDoll();
         if (Parent is not null) SetParent(Parent);
+    }
+
+    void LowerTouchedHands(List<Collider2D> hits)
+    {
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var c = hits[i];
+            bool right = c.CompareTag("RightHand");
+            if (!right && !c.CompareTag("LeftHand")) continue;
+            var doll = DollOf(c);
+            if (doll is null || doll.TypeEmotion == Configs.TYPE_EMOTION.SLEEP) continue;
+            doll.UpdateAnimationIdle(right, gameObject);
+        }
+        _currentDoll = null;
     }
 
     public virtual void SetEated(bool isEated)

@@ -171,6 +171,8 @@ public class HoldableTests
         Assert.True(cake.IsEated);
         Assert.False(cake.gameObject.ActiveSelf);
         Assert.Contains(cake, f.Room.ListItems);
+        // It passed her hands on the way up; none stays raised for food that is gone.
+        Assert.Equal(Configs.TYPE_ANIM_DOLL.NONE, doll.TypeAnim);
 
         f.Room.SaveAllData();
         Assert.True(RoomFile.Read(f.SavePath())[0]!.IsEatable);
