@@ -89,7 +89,9 @@ public sealed class CombineSpine : Component
 
     protected override void Begin()
     {
-        if (_doll is not null) UpdateHairColor(_doll.IdHairColor);
+        // The colour she was saved with, without the dye's return to the plain face: a doll with
+        // blonde or black hair would otherwise lose the face she was given at every reload.
+        if (_doll is not null) UpdateHairColorDefault(_doll.IdHairColor);
         UpdateCharacterSkin();
         UpdateCombinedSkin();
     }

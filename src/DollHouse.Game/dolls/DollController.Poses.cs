@@ -113,7 +113,7 @@ public partial class DollController
             if (indexLayer != -1 && itemChair.IsAlive())
             {
                 SetLayerListChild(itemChair!);
-                _idEmotion = (int)Configs.TYPE_EMOTION.SIT;
+                // The face number stays hers (it is saved); the seat is the type and her place.
                 _typeEmotion = Configs.TYPE_EMOTION.SIT;
             }
             return;

@@ -91,9 +91,9 @@ public class PlacementTests
         f.Open();
         var back = f.Doll();
         Assert.Equal(30f, ((back.transform.Rotation % 360f) + 360f) % 360f, 3);
-        // Leo's blond hair is colour 1, and applying it at the first frame brings back the plain face.
-        Assert.Equal((0, Configs.TYPE_EMOTION.DEFAULT), (back.IdEmotion, back.TypeEmotion));
-        Assert.Contains("Facial Expressions/Lips/Lips_04", back.CombineSpine!.SkinNames);
+        // Leo's blond hair is colour 1: putting it back at his first frame keeps the wink.
+        Assert.Equal((2, Configs.TYPE_EMOTION.WINK), (back.IdEmotion, back.TypeEmotion));
+        Assert.Contains("Facial Expressions/Wink/Wink_04", back.CombineSpine!.SkinNames);
     }
 
     [Fact]
@@ -256,7 +256,29 @@ public class PlacementTests
         Assert.True(back.IsSit);
         Assert.Same(f["Chair"].transform, back.transform.Parent);
         Assert.Equal("Sit", back._skeletonModel!.AnimationState.GetCurrent(0)!.Animation.Name);
+        Assert.Contains("Facial Expressions/Love/Love", back.CombineSpine!.SkinNames);
         back.UpdateAnimation(false);
         Assert.Equal("Sit-L1", back._skeletonModel!.AnimationState.GetCurrent(0)!.Animation.Name);
+    }
+
+    [Fact]
+    public void A_doll_given_a_face_and_then_seated_keeps_both_over_a_reload()
+    {
+        using var f = DollKit.Room(-1.5f, -5f, Chair).Open();
+        var doll = f.Doll();
+        doll.SetIsDressUp(true);
+        doll.ChangeEmoj(1);
+        CarryFeetTo(f, doll, 1.5f, -4.6f);
+        Assert.Equal(Configs.TYPE_EMOTION.SIT, doll.TypeEmotion);
+
+        f.Room.SaveAllData();
+        var record = RoomFile.Read(f.SavePath())[^1]!;
+        Assert.Equal((1, Configs.TYPE_EMOTION.SIT), (record.IdEmotion, record.Type_Emotion));
+        f.OpenAndSettle();
+
+        var back = f.Doll();
+        Assert.True(back.IsSit);
+        Assert.Equal("Sit", back._skeletonModel!.AnimationState.GetCurrent(0)!.Animation.Name);
+        Assert.Contains(back.CombineSpine!.SkinNames, n => n.StartsWith("Facial Expressions/Wow/Wow_", StringComparison.Ordinal));
     }
 }
