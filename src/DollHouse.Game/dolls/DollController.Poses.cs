@@ -66,7 +66,8 @@ public partial class DollController
             SetAnimationDress("Sit");
             return;
         }
-        _idEmotion = 0;
+        // Standing up forgets the seated number, not the face she shows (which is saved).
+        if (_idEmotion == (int)Configs.TYPE_EMOTION.SIT) _idEmotion = 0;
         SetAnimationModel(_typeAnim switch
         {
             Configs.TYPE_ANIM_DOLL.RIGHT_HAND => "Sit-R2",

@@ -264,7 +264,9 @@ public class PlacementTests
     [Fact]
     public void A_doll_given_a_face_and_then_seated_keeps_both_over_a_reload()
     {
-        using var f = DollKit.Room(-1.5f, -5f, Chair).Open();
+        // Carried across the armchair first: getting up from it must not forget the face either.
+        var armchair = new ItemPlan("Armchair", 0f, -4.3f) { Tag = "Sofa", Layer = "Layer3", Level = 3, W = 1.2f, H = 1.2f, Order = 20 };
+        using var f = DollKit.Room(-1.5f, -5f, armchair, Chair).Open();
         var doll = f.Doll();
         doll.SetIsDressUp(true);
         doll.ChangeEmoj(1);
