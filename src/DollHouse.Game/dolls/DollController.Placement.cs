@@ -18,9 +18,7 @@ public partial class DollController
     [NotCloned] List<Collider2D>? _dollPointHits;
     [NotCloned] List<Collider2D>? _dollBoundsHits;
     [NotCloned] List<RaycastResult>? _uiHits;
-    [NotCloned] DollStatus? _statusCache;
-
-    DollStatus? Status => _statusCache ??= _skeletonModel?.GetComponent<DollStatus>();
+    [NotCloned] Vector3? _bedUnderFeet;
 
     /// <summary>Only two or more interface elements under the pointer count as being over the interface.</summary>
     public override bool IsOverUI()
@@ -53,7 +51,6 @@ public partial class DollController
             SetIndexAccHand(DragChildLayer);
             transform.Rotation = 0f;
             SetLayerModel(DragLayer);
-            Status?.TouchPlacesAtPickUp();
             return;
         }
         if (IsOnGameplay && GamesManager.DressUpSelectedDoll is { } open)
@@ -74,6 +71,9 @@ public partial class DollController
         if (_rig is not null) _rig.Velocity = Vector2.Zero;
         CheckRayCastHit();
         CheckBounds();
+        // Let go with her feet on a bed she lies down, even when she stood against it when picked
+        // up (then no contact began on the way, and the sensor never saw the bed).
+        if (!_isSit && !_isSleep && _bedUnderFeet is { } bed) ChangeAnimSleep(true, bed);
         CheckSitOrSleep();
         SetParentForItem();
         if (_isSit && IdParent == -1)
@@ -110,9 +110,11 @@ public partial class DollController
     public void CheckRayCastHit()
     {
         var hits = DollPointProbe(transform.Position);
+        _bedUnderFeet = null;
         for (int i = 0; i < hits.Count; i++)
         {
             var c = hits[i];
+            if (c.CompareTag("Bed")) _bedUnderFeet = c.transform.Position;
             if (c.CompareTag("Wall"))
             {
                 ChangeTypeRegidbody(false);

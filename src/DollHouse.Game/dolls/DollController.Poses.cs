@@ -92,12 +92,16 @@ public partial class DollController
 
     public void ChangeAnimSleep(bool isSleep, Vector3 pos)
     {
+        bool wasInBed = _isSleep;
         _isSleep = isSleep;
         if (isSleep)
         {
             _tempPos = new Vector3(pos.X + BedOffsetX, pos.Y + BedOffsetY, transform.Position.Z);
             return;
         }
+        // Only a doll that was in bed wakes up: one carried away from a bed she merely stood
+        // against keeps her face.
+        if (!wasInBed) return;
         CombineSpine?.OnClickSkinIdHat(_idHat);
         _idEmotion = 0;
         _typeEmotion = Configs.TYPE_EMOTION.DEFAULT;

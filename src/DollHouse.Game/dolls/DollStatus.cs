@@ -9,25 +9,6 @@ namespace DollBase;
 public sealed class DollStatus : Component
 {
     public DollController? _doll;
-    [NotCloned] List<Collider2D>? _touching;
-
-    static bool IsPlace(string tag) => tag is "Bed" or "Sofa" or "Chair" or "Seesaw" or "Hourse";
-
-    /// <summary>
-    /// When a carry starts, the beds and seats the doll already stands against count as entered:
-    /// a doll standing in front of the bed and moved onto it would otherwise never lie down.
-    /// </summary>
-    public void TouchPlacesAtPickUp()
-    {
-        var shape = GetComponent<Collider2D>();
-        if (shape is null) return;
-        var hits = _touching ??= new List<Collider2D>();
-        Physics2D.OverlapBoxAll(shape.Bounds, hits);
-        for (int i = 0; i < hits.Count; i++)
-            if (IsPlace(hits[i].tag) && hits[i].transform.Parent != transform.Parent) ContactEnter(hits[i]);
-        hits.Clear();
-    }
-
     public override void ContactEnter(Collider2D other)
     {
         var doll = _doll;

@@ -237,6 +237,25 @@ public class PlacementTests
     }
 
     [Fact]
+    public void In_the_shipped_bedroom_leo_carried_away_from_the_bed_he_stands_against_keeps_his_face()
+    {
+        using var f = new RoomFixture();
+        DollKit.LoadArt(f.Store);
+        f.DataCenter._listRoomData = RoomContent.Register(f.Store);
+        f.OpenAndSettle(0);
+        var leo = f.Games.ListDolls.Single(d => d.IdDoll == 4);
+        f.Camera.transform.Position = new Vector3(0, 12.3f, -10);
+        leo.ChangeEmoj(3);
+
+        var p = leo.transform.Position;
+        f.Host.Drag(f.ScreenOf(p.X, p.Y + 1f), f.ScreenOf(-1.2f, 11.1f), 12);
+
+        Assert.False(leo.IsSleep);
+        Assert.Equal(3, leo.IdEmotion);
+        Assert.Contains("Facial Expressions/Love/Love", leo.CombineSpine!.SkinNames);
+    }
+
+    [Fact]
     public void A_seated_doll_given_a_face_comes_back_seated_and_lifts_her_hands_seated()
     {
         using var f = DollKit.Room(-1.5f, -5f, Chair).Open();
