@@ -79,29 +79,12 @@ click_ref() {
 }
 
 # Press at one reference point, move there in small steps as a finger would, release.
-# While a button is held, SDL under Xvfb sees only relative moves, so the steps are relative.
-drag_ref() {
-    local geo w h i x y px py nx ny
-    geo=$(xdotool getwindowgeometry --shell "$WID")
-    w=$(echo "$geo" | sed -n 's/^WIDTH=//p'); h=$(echo "$geo" | sed -n 's/^HEIGHT=//p')
-    px=$(( $1 * w / 720 )); py=$(( $2 * h / 1280 ))
-    xdotool mousemove --window "$WID" "$px" "$py"
-    sleep 0.1
-    xdotool mousedown 1
-    sleep 0.15
-    for i in $(seq 1 12); do
-        nx=$(( ($1 + ($3 - $1) * i / 12) * w / 720 )); ny=$(( ($2 + ($4 - $2) * i / 12) * h / 1280 ))
-        xdotool mousemove_relative -- $((nx - px)) $((ny - py))
-        px=$nx; py=$ny
-        sleep 0.05
-    done
-    sleep 0.15
-    xdotool mouseup 1
-}
+drag_ref() { drag_via "$1" "$2" "$3" "$4"; }
 
-# Like drag_ref through several reference points: drag_via x0 y0 x1 y1 [x2 y2 ...].
+# The same through several reference points: drag_via x0 y0 x1 y1 [x2 y2 ...].
+# While a button is held, SDL under Xvfb sees only relative moves, so the steps are relative.
 drag_via() {
-    local geo w h i x y px py nx ny fx fy tx ty
+    local geo w h i px py nx ny fx fy tx ty
     geo=$(xdotool getwindowgeometry --shell "$WID")
     w=$(echo "$geo" | sed -n 's/^WIDTH=//p'); h=$(echo "$geo" | sed -n 's/^HEIGHT=//p')
     fx=$1; fy=$2; shift 2

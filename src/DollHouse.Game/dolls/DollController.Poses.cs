@@ -15,8 +15,6 @@ public partial class DollController
     public const float BedTilt = -65f;
     const int InBedDropLayer = 4;
 
-    static bool IsOnGameplay => CameraController.Instance?.IsOnGameplay == true;
-
     // Seated is where she sits, not only her mood's type: a seated doll given a face, or just
     // restored, would otherwise lift her hands in the standing pose on her chair.
     bool IsSeatedType => _typeEmotion == Configs.TYPE_EMOTION.SIT || _isSit;
@@ -163,10 +161,7 @@ public partial class DollController
         var seat = transform.Parent?.GetComponent<Item>();
         if (seat is null || seat.Id != IdParent) return;
         if (!(seat.CompareTag("Sofa") || seat.CompareTag("Chair") || seat.CompareTag("Seesaw") || seat.CompareTag("Hourse"))) return;
-        _isSit = true;
-        SetAnimSit(true);
-        item = seat;
-        indexLayer = seat.IndexLayer;
+        SeatOn(seat);
     }
 
     /// <summary>The pose after a restore.</summary>

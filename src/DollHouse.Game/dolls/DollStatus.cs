@@ -9,6 +9,7 @@ namespace DollBase;
 public sealed class DollStatus : Component
 {
     public DollController? _doll;
+
     public override void ContactEnter(Collider2D other)
     {
         var doll = _doll;

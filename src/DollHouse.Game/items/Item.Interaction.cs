@@ -30,7 +30,7 @@ public partial class Item
     [NotCloned] List<Collider2D>? _boundsHits;
     [NotCloned] List<Item>? _stackItems;
 
-    static bool IsOnGameplay => CameraController.Instance?.IsOnGameplay == true;
+    protected static bool IsOnGameplay => CameraController.Instance?.IsOnGameplay == true;
 
     // ---- pointer ----
 
@@ -56,11 +56,7 @@ public partial class Item
         AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.DRAG);
         _checkDrag = true;
 
-        var camera = cam ??= Camera.Main;
-        var pointer = Input.MousePosition;
-        var p = transform.Position;
-        var screen = camera?.WorldToScreenPoint(new Vector3(p.X, p.Y, 0)) ?? new Vector3(pointer, 0);
-        _mousePosition = new Vector3(pointer.X - screen.X, pointer.Y - screen.Y, p.Z);
+        _mousePosition = GrabOffset(cam ??= Camera.Main, transform);
 
         GamesManager.Instance?.DragItem(true);
         AudioManager.Instance?.Vibrate();
@@ -91,12 +87,26 @@ public partial class Item
     public override void PointerDrag()
     {
         if (!_checkDrag || !IsDrag || !IsOnGameplay) return;
-        var camera = cam ??= Camera.Main;
+        FollowPointer(cam ??= Camera.Main, transform, _mousePosition);
+    }
+
+    /// <summary>Where the pointer took hold of a thing: the offset from its position on the screen, and its z.</summary>
+    internal static Vector3 GrabOffset(Camera? camera, Transform t)
+    {
+        var pointer = Input.MousePosition;
+        var p = t.Position;
+        var screen = camera?.WorldToScreenPoint(new Vector3(p.X, p.Y, 0)) ?? new Vector3(pointer, 0);
+        return new Vector3(pointer.X - screen.X, pointer.Y - screen.Y, p.Z);
+    }
+
+    /// <summary>Moves a held thing under the pointer inside the room; near the top or bottom the view scrolls.</summary>
+    internal static void FollowPointer(Camera? camera, Transform t, Vector3 grabOffset)
+    {
         if (camera is null) return;
         var pointer = Input.MousePosition;
-        var world = camera.ScreenToWorldPoint(new Vector3(pointer.X - _mousePosition.X, pointer.Y - _mousePosition.Y, -_mousePosition.Z));
-        var z = transform.Position.Z;
-        transform.Position = new Vector3(Math.Clamp(world.X, MinX, MaxX), Math.Clamp(world.Y, MinY, MaxY), z);
+        var world = camera.ScreenToWorldPoint(new Vector3(pointer.X - grabOffset.X, pointer.Y - grabOffset.Y, -grabOffset.Z));
+        var z = t.Position.Z;
+        t.Position = new Vector3(Math.Clamp(world.X, MinX, MaxX), Math.Clamp(world.Y, MinY, MaxY), z);
         float h = Screen.Height;
         bool nearEdge = pointer.Y > (1f - EdgeBand) * h || pointer.Y < EdgeBand * h;
         CameraController.Instance?.ActiveScroll(nearEdge);

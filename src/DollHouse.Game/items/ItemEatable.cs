@@ -43,14 +43,10 @@ public class ItemEatable : ItemHoldable
         if (!IsHolding && Parent is not null) SetParent(Parent);
     }
 
+    // The hand is lowered with the others it touches (its shape is under the food too).
     void LeaveHand()
     {
-        var doll = _currentDoll;
-        if (doll.IsAlive())
-        {
-            doll!.UpdateAnimationIdle(IsRightHand, gameObject);
-            doll.SetNoneHand(IsRightHand);
-        }
+        if (_currentDoll.IsAlive()) _currentDoll!.SetNoneHand(IsRightHand);
         ReleasedByDoll();
         if (Parent is not null) SetParent(Parent);
     }

@@ -22,14 +22,10 @@ public abstract class ItemHoldable : Item
     [NotCloned] bool _holderPending;
     [NotCloned] bool _holderFromRecord;
 
-    public DollController? CurrentDoll => _currentDoll;
-
     /// <summary>Plain props of kind "item" stay where they are; "draggable" ones move but never go into a hand.</summary>
     bool IgnoresHands => Type is Configs.ITEM_DATA_TYPE.ITEM or Configs.ITEM_DATA_TYPE.DRAGABLE;
 
     bool TiltsWhileCarried => CompareTag("Dying") || CompareTag("Teapot") || CompareTag("Poison");
-
-    static bool IsOnGameplayNow => CameraController.Instance?.IsOnGameplay == true;
 
     // ---- pointer ----
 
@@ -39,7 +35,7 @@ public abstract class ItemHoldable : Item
         isDone = false;
         // A press the item rules refuse (over the interface, room not interactive) lifts nothing
         // and frees no hand: the item would be left big and on top, or the hand empty but busy.
-        if (!IsOnGameplayNow || !IsDrag || IsOverUI())
+        if (!IsOnGameplay || !IsDrag || IsOverUI())
         {
             base.PointerDown();
             return;
@@ -217,30 +213,17 @@ public abstract class ItemHoldable : Item
         if (!_holderPending) return;
         _holderPending = false;
         transform.LocalScale = Vector3.One;
-        DollController? holder = null;
-        for (int i = 0; i < dolls.Count; i++)
-        {
-            if (dolls[i].IsAlive() && dolls[i].IdDoll == IdDollHolder)
-            {
-                holder = dolls[i];
-                break;
-            }
-        }
-        if (holder is null)
+        int k = GamesManager.IndexOfDoll(dolls, IdDollHolder);
+        if (k < 0)
         {
             Debug.LogWarning($"Item {Id} \"{name}\" was held by doll {IdDollHolder}, who is not in this room; it stays where it is");
             ReleasedByDoll();
             return;
         }
+        var holder = dolls[k];
         holder.HoldingItemWhenSpawn(this, IsRightHand);
         _currentDoll = holder;
         if (_holderFromRecord) IsDollHolding = true;
-        OnHolderResolved();
-    }
-
-    /// <summary>After the item is back in its holder's hand.</summary>
-    protected virtual void OnHolderResolved()
-    {
     }
 
     public override void WriteKindData(Room.ItemData record)

@@ -14,25 +14,11 @@ public sealed class ItemMoveable : Component
 
     protected override void Awake() => cam = Camera.Main;
 
-    public override void PointerDown()
-    {
-        var camera = cam ??= Camera.Main;
-        var pointer = Input.MousePosition;
-        var p = transform.Position;
-        var screen = camera?.WorldToScreenPoint(new Vector3(p.X, p.Y, 0)) ?? new Vector3(pointer, 0);
-        _mousePosition = new Vector3(pointer.X - screen.X, pointer.Y - screen.Y, p.Z);
-    }
+    public override void PointerDown() => _mousePosition = Item.GrabOffset(cam ??= Camera.Main, transform);
 
     public override void PointerDrag()
     {
         if (CameraController.Instance?.IsOnGameplay != true) return;
-        var camera = cam ??= Camera.Main;
-        if (camera is null) return;
-        var pointer = Input.MousePosition;
-        var world = camera.ScreenToWorldPoint(new Vector3(pointer.X - _mousePosition.X, pointer.Y - _mousePosition.Y, -_mousePosition.Z));
-        var z = transform.Position.Z;
-        transform.Position = new Vector3(Math.Clamp(world.X, Item.MinX, Item.MaxX), Math.Clamp(world.Y, Item.MinY, Item.MaxY), z);
-        float h = Screen.Height;
-        CameraController.Instance?.ActiveScroll(pointer.Y > 0.8f * h || pointer.Y < 0.2f * h);
+        Item.FollowPointer(cam ??= Camera.Main, transform, _mousePosition);
     }
 }

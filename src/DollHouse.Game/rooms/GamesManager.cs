@@ -128,10 +128,13 @@ public sealed class GamesManager : Component
     }
 
     /// <summary>The position in <see cref="ListDolls"/> of the doll with this identity, or -1.</summary>
-    public int IndexOfDoll(int idDoll)
+    public int IndexOfDoll(int idDoll) => IndexOfDoll(ListDolls, idDoll);
+
+    /// <summary>The position in <paramref name="dolls"/> of the live doll with this identity, or -1.</summary>
+    public static int IndexOfDoll(List<DollController> dolls, int idDoll)
     {
-        for (int i = 0; i < ListDolls.Count; i++)
-            if (ListDolls[i].IsAlive() && ListDolls[i].IdDoll == idDoll) return i;
+        for (int i = 0; i < dolls.Count; i++)
+            if (dolls[i].IsAlive() && dolls[i].IdDoll == idDoll) return i;
         return -1;
     }
 
