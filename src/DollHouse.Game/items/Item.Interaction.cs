@@ -45,6 +45,7 @@ public partial class Item
             _checkDrag = false;
             return;
         }
+        RememberPressState();
         // The renderer goes up with the value, so the held item is drawn (and picked) in front.
         IndexLayer = DragLayer;
         if (_spriteRenderer is not null) _spriteRenderer.SortingOrder = DragLayer;
@@ -87,7 +88,7 @@ public partial class Item
     public override void PointerDrag()
     {
         if (!_checkDrag || !IsDrag || !IsOnGameplay) return;
-        FollowPointer(cam ??= Camera.Main, transform, _mousePosition);
+        FollowPointer(cam ??= Camera.Main, transform, _mousePosition, DrawnBounds);
     }
 
     /// <summary>Where the pointer took hold of a thing: the offset from its position on the screen, and its z.</summary>
@@ -99,23 +100,47 @@ public partial class Item
         return new Vector3(pointer.X - screen.X, pointer.Y - screen.Y, p.Z);
     }
 
-    /// <summary>Moves a held thing under the pointer inside the room; near the top or bottom the view scrolls.</summary>
-    internal static void FollowPointer(Camera? camera, Transform t, Vector3 grabOffset)
+    /// <summary>What the item draws, in world units: a held thing is kept wholly inside the room.</summary>
+    protected virtual Rect? DrawnBounds => _spriteRenderer?.Bounds;
+
+    /// <summary>
+    /// Moves a held thing under the pointer inside the room, all of what it draws in view when
+    /// <paramref name="drawn"/> is given; near the top or bottom the view scrolls.
+    /// </summary>
+    internal static void FollowPointer(Camera? camera, Transform t, Vector3 grabOffset, Rect? drawn = null)
     {
         if (camera is null) return;
         var pointer = Input.MousePosition;
         var world = camera.ScreenToWorldPoint(new Vector3(pointer.X - grabOffset.X, pointer.Y - grabOffset.Y, -grabOffset.Z));
-        var z = t.Position.Z;
-        t.Position = new Vector3(Math.Clamp(world.X, MinX, MaxX), Math.Clamp(world.Y, MinY, MaxY), z);
+        var p = t.Position;
+        var (left, right, below, above) = Margins(p, drawn);
+        t.Position = new Vector3(Math.Clamp(world.X, MinX + left, MaxX - right), Math.Clamp(world.Y, MinY + below, MaxY - above), p.Z);
         float h = Screen.Height;
         bool nearEdge = pointer.Y > (1f - EdgeBand) * h || pointer.Y < EdgeBand * h;
         CameraController.Instance?.ActiveScroll(nearEdge);
     }
 
+    // How far what is drawn reaches past the position on each side; nothing for a thing as big as the room.
+    static (float Left, float Right, float Below, float Above) Margins(Vector3 p, Rect? drawn)
+    {
+        if (drawn is not { } b || b.Width >= MaxX - MinX || b.Height >= MaxY - MinY) return default;
+        return (Math.Max(0f, p.X - b.XMin), Math.Max(0f, b.XMax - p.X), Math.Max(0f, p.Y - b.YMin), Math.Max(0f, b.YMax - p.Y));
+    }
+
     public override void PointerUp()
     {
         MaxLayer = 0;
-        if (!IsOnGameplay || !IsDrag) return;
+        if (!IsOnGameplay || !IsDrag)
+        {
+            _press.Taken = false;
+            return;
+        }
+        if (_checkDrag && IsTapRelease)
+        {
+            PutBackAfterTap();
+            return;
+        }
+        _press.Taken = false;
         if (_checkDrag)
         {
             ShowLogFirebase();

@@ -107,6 +107,7 @@ public sealed partial class Room : Component
             }
             ListItems.Add(item);
         }
+        RepairStoredPlaces();
         OnRebuildFinished();
         Invoke(RelinkItems, RelinkDelay);
     }

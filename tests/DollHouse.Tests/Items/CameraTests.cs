@@ -108,7 +108,7 @@ public class CameraTests
         Assert.Equal(0.4f + 10 * 0.08f, CameraY(f), 0.0001f);
         f.MoveTo(new Vector2(360, 1200), 300);
         Assert.Equal(19f, CameraY(f), 0.0001f);
-        Assert.Equal(24.6f, sofa.transform.Position.Y, 3);
+        Assert.Equal(24.5f, sofa.transform.Position.Y, 3); // its top at the room's top
 
         f.MoveTo(new Vector2(360, 640), 5); // the middle: the view stays
         Assert.Equal(19f, CameraY(f), 0.0001f);
