@@ -36,6 +36,17 @@ public partial class Item
         ChangeTypeRegidbody(true);
     }
 
+    /// <summary>A falling item goes straight down onto the floor it would land on.</summary>
+    internal void LandNow(Storeys storeys)
+    {
+        if (_rig is null || _rig.IsKinematic) return;
+        float foot = FootY;
+        if (_fallStorey < 0 || _fallStorey >= storeys.Count) _fallStorey = storeys.StoreyOf(foot);
+        float top = storeys.Top(_fallStorey);
+        if (foot > top) Raise(top - FloorInset - foot);
+        CatchFall(storeys);
+    }
+
     /// <summary>
     /// Puts a stored item that lies outside the room, or under its lowest floor, back on the
     /// nearest floor; true when it had to be moved.

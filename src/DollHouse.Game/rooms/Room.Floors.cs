@@ -33,6 +33,21 @@ public sealed partial class Room
     }
 
     /// <summary>
+    /// Before the room is written: whatever the pointer holds is let go as a release would, and
+    /// what is still falling is put down on its floor, so nothing is saved in mid-air.
+    /// </summary>
+    void LetGoBeforeSaving()
+    {
+        World.Current?.Pointer.ReleaseCaptured();
+        var storeys = Storeys;
+        for (int i = 0; i < ListItems.Count; i++)
+        {
+            var item = ListItems[i];
+            if (item.IsAlive()) item.LandNow(storeys);
+        }
+    }
+
+    /// <summary>
     /// Stored items outside the room or under its lowest floor go back onto the nearest floor;
     /// what rests on such an item moves with it, so a cup stays on its table.
     /// </summary>
