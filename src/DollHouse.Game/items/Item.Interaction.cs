@@ -239,8 +239,10 @@ public partial class Item
         {
             var c = hits[i];
             if (c.gameObject.Layer != low || !IsContainerFor(c, out var container)) continue;
-            // A table under the item keeps it loose, unless the chosen container came first.
-            if (c.CompareTag("Table")) return;
+            // A table under the item keeps it loose, unless the chosen container came first. A
+            // seat the item was let go on still takes it: a table edge reaching under a thing on a
+            // stool left it unattached, and the stool walked away from it.
+            if (c.CompareTag("Table")) break;
             if (!IsChosen(container)) continue;
             SetParent(c.transform);
             Attach(container);
@@ -254,7 +256,7 @@ public partial class Item
             var c = hits[i];
             if (c.gameObject.Layer != high || !IsContainerFor(c, out var container) || !IsChosen(container)) continue;
             SetParent(c.transform);
-            if (container._center is not null) transform.Position = container._center.Position;
+            if (container._center is not null) transform.Position = FreeSpotOn(container, container._center.Position);
             Attach(container);
             if (c.CompareTag("Hourse") && Type == Configs.ITEM_DATA_TYPE.DOLL)
             {
@@ -268,6 +270,46 @@ public partial class Item
             }
             return;
         }
+    }
+
+    /// <summary>
+    /// Where on a container's snap point a new thing goes: the point itself, else beside what
+    /// already rests there (alternating sides, its middle over the container), else on top of
+    /// the pile, so things put on a stool one after another are never all in one spot. A doll
+    /// always takes the point: it is her seat.
+    /// </summary>
+    Vector3 FreeSpotOn(Item container, Vector3 spot)
+    {
+        if (Type == Configs.ITEM_DATA_TYPE.DOLL || _spriteRenderer is null || container._spriteRenderer is null) return spot;
+        var own = _spriteRenderer.Bounds;
+        var seat = container._spriteRenderer.Bounds;
+        float step = own.Width * 0.85f;
+        for (int k = 0; k < 7; k++)
+        {
+            float x = spot.X + (k + 1) / 2 * step * (k % 2 == 1 ? 1f : -1f);
+            if (x < seat.XMin || x > seat.XMax) continue;
+            if (TopOfPileAt(container, x, own.Width) is null) return new Vector3(x, spot.Y, spot.Z);
+        }
+        // No room beside: on top of what is there, resting a little into it.
+        float top = TopOfPileAt(container, spot.X, own.Width) ?? spot.Y;
+        float below = transform.Position.Y - own.YMin;
+        return new Vector3(spot.X, Math.Max(spot.Y, top + below * 0.8f), spot.Z);
+    }
+
+    /// <summary>The top of the highest thing resting on the container across x, or null when x is free.</summary>
+    float? TopOfPileAt(Item container, float x, float width)
+    {
+        float? top = null;
+        var children = container.ListChild;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var other = children[i];
+            if (other == this || !other.IsAlive() || other._spriteRenderer is null) continue;
+            var b = other._spriteRenderer.Bounds;
+            if (MathF.Abs(other.transform.Position.X - x) >= (width + b.Width) * 0.35f) continue;
+            top = top is { } t ? MathF.Max(t, b.YMax) : b.YMax;
+        }
+        return top;
     }
 
     bool IsContainerFor(Collider2D c, out Item container)

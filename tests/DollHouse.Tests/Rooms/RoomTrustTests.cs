@@ -23,6 +23,32 @@ public class RoomTrustTests
         return f.ScreenOf(world.X, world.Y);
     }
 
+    /// <summary>
+    /// Carries a thing (a doll by her body) in small steps, the view following so the pointer
+    /// never leaves the screen, and lets go with its position at (x, y); answers its lowest point then.
+    /// </summary>
+    static float Carry(RoomFixture f, Item item, float x, float y)
+    {
+        var from = Frame(f, new Vector2(item.transform.Position.X, item.transform.Position.Y + (item is DollController ? 1f : 0f)));
+        var grab = f.Camera.ScreenToWorldPoint(new Vector3(from, 0));
+        f.Host.PointerMove(from);
+        f.Host.PointerPress(from);
+        f.Host.RunFrame();
+        var target = new Vector2(x, y + (grab.Y - item.transform.Position.Y));
+        var start = new Vector2(grab.X, grab.Y);
+        for (int step = 1; step <= 40; step++)
+        {
+            var at = Vector2.Lerp(start, target, step / 40f);
+            f.Camera.transform.Position = new Vector3(0, Math.Clamp(at.Y, RoomFixture.StartY, 19f), -10);
+            f.Host.PointerMove(f.ScreenOf(at.X, at.Y));
+            f.Host.RunFrame();
+        }
+        float foot = item.FootY;
+        f.Host.PointerRelease(f.ScreenOf(target.X, target.Y));
+        f.Host.RunFrame();
+        return foot;
+    }
+
     static string Where(Item i) => $"{i.name} at ({i.transform.Position.X:0.###}, {i.transform.Position.Y:0.###})";
 
     [Theory]
@@ -115,24 +141,7 @@ public class RoomTrustTests
         using var f = ShippedRoom(room);
         var storeys = f.Room.Storeys;
         var item = f[name];
-        var from = Frame(f, new Vector2(item.transform.Position.X, item.transform.Position.Y + (item is DollController ? 1f : 0f)));
-        var grab = f.Camera.ScreenToWorldPoint(new Vector3(from, 0));
-
-        // Carried in small steps, the view following, so the pointer never leaves the screen.
-        f.Host.PointerMove(from);
-        f.Host.PointerPress(from);
-        f.Host.RunFrame();
-        var target = new Vector2(x, y + (grab.Y - item.transform.Position.Y));
-        for (int step = 1; step <= 40; step++)
-        {
-            var at = Vector2.Lerp(new Vector2(grab.X, grab.Y), target, step / 40f);
-            f.Camera.transform.Position = new Vector3(0, Math.Clamp(at.Y, RoomFixture.StartY, 19f), -10);
-            f.Host.PointerMove(f.ScreenOf(at.X, at.Y));
-            f.Host.RunFrame();
-        }
-        float footAtRelease = item.FootY;
-        f.Host.PointerRelease(f.ScreenOf(target.X, target.Y));
-        f.Host.RunFrame();
+        float footAtRelease = Carry(f, item, x, y);
         f.Host.RunSeconds(4);
 
         int storey = storeys.StoreyOf(footAtRelease);
@@ -184,5 +193,30 @@ public class RoomTrustTests
         Assert.InRange(f["Lamp_Attic"].FootY, storeys.Bottom(storeys.Count - 1), storeys.Top(storeys.Count - 1));
         foreach (var name in new[] { "Fridge", "WallCabinet", "Stool_Lilac", "Lamp_Attic" })
             Assert.Contains(f.Host.LogLines, l => l.Contains($"\"{name}\" was stored at", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Things_let_go_on_a_stool_one_after_another_all_rest_on_it_none_in_the_same_spot()
+    {
+        using var f = ShippedRoom(2);
+        var stool = f["Stool_Mint"];
+        var seat = stool._center!.Position;
+        var things = new[] { f["Teapot_Sea"], f["Bowl_Fruit"], f["Cup_Sun"] };
+        foreach (var t in things)
+        {
+            Carry(f, t, seat.X, seat.Y + 0.2f);
+            f.Host.RunSeconds(1);
+        }
+
+        Assert.True(things.All(t => t.IdParent == stool.Id), string.Join("; ", things.Select(t => $"{Where(t)} on {t.IdParent}")));
+        Assert.Equal(things.Length, stool.ListChild.Count);
+        var spots = things.Select(t => (t.transform.Position.X, t.transform.Position.Y)).ToList();
+        Assert.Equal(spots.Count, spots.Distinct().Count());
+
+        // Carried off with the stool, all of them come along.
+        var before = things.Select(t => t.transform.Position - stool.transform.Position).ToList();
+        Carry(f, stool, stool.transform.Position.X - 1.2f, stool.transform.Position.Y);
+        f.Host.RunSeconds(1);
+        Assert.Equal(before, things.Select(t => t.transform.Position - stool.transform.Position).ToList(), new Vec3Near(0.01f));
     }
 }
