@@ -287,7 +287,7 @@ public partial class Item
         for (int k = 0; k < 7; k++)
         {
             float x = spot.X + (k + 1) / 2 * step * (k % 2 == 1 ? 1f : -1f);
-            if (x < seat.XMin || x > seat.XMax) continue;
+            if (x < seat.XMin || x > seat.XMax || x - own.Width / 2 < MinX || x + own.Width / 2 > MaxX) continue;
             if (TopOfPileAt(container, x, own.Width) is null) return new Vector3(x, spot.Y, spot.Z);
         }
         // No room beside: on top of what is there, resting a little into it.
