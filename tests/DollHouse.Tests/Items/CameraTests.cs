@@ -10,7 +10,10 @@ public class CameraTests
 
     [Theory]
     [InlineData(false, 1f, 20f)]
-    [InlineData(true, 0.4f, 19f)]  // the room view: half-height - 6 up to 19
+    // The room view: far enough down that the lowest floor (-5) clears the bottom buttons, and
+    // up that the room's top (25) clears the top ones; the buttons' rows reach 150 of the
+    // screen's 1280 px, 1.5 units at this zoom: -5 + 6.4 - 1.5 and 25 - 6.4 + 1.5.
+    [InlineData(true, -0.1f, 20.1f)]
     public void Finger_drags_stop_at_the_view_limits(bool roomView, float lowest, float highest)
     {
         using var f = new RoomFixture();
@@ -41,15 +44,15 @@ public class CameraTests
         f.Host.Wheel(3);
         f.Host.RunFrame();
         Assert.Equal(7f, CameraY(f), 0.0001f);
-        // The room view's lowest point is half-height - 6.
+        // The room view's lowest point: the lowest floor just clear of the bottom buttons.
         f.Host.Wheel(-40);
         f.Host.RunFrame();
-        Assert.Equal(0.4f, CameraY(f), 0.0001f);
+        Assert.Equal(-0.1f, CameraY(f), 0.0001f);
 
         f.Games.DragItem(true);
         f.Host.Wheel(2);
         f.Host.RunFrame();
-        Assert.Equal(0.4f, CameraY(f), 0.0001f);
+        Assert.Equal(-0.1f, CameraY(f), 0.0001f);
     }
 
     [Fact]
@@ -73,7 +76,7 @@ public class CameraTests
             Assert.Equal(y, CameraY(f), 0.0001f);
         }
         f.Host.RunFrames(300);
-        Assert.Equal(0.4f, CameraY(f), 0.0001f);
+        Assert.Equal(-0.1f, CameraY(f), 0.0001f);
         Assert.False(f.CameraController.IsGliding);
     }
 
