@@ -11,9 +11,9 @@ public class CameraTests
     [Theory]
     [InlineData(false, 1f, 20f)]
     // The room view: far enough down that the lowest floor (-5) clears the bottom buttons, and
-    // up that the room's top (25) clears the top ones; the buttons' rows reach 150 of the
-    // screen's 1280 px, 1.5 units at this zoom: -5 + 6.4 - 1.5 and 25 - 6.4 + 1.5.
-    [InlineData(true, -0.1f, 20.1f)]
+    // up that the room's top (25) clears the top ones; the buttons' rows reach 210 of the
+    // screen's 1280 px, 2.1 units at this zoom: -5 + 6.4 - 2.1 and 25 - 6.4 + 2.1.
+    [InlineData(true, -0.7f, 20.7f)]
     public void Finger_drags_stop_at_the_view_limits(bool roomView, float lowest, float highest)
     {
         using var f = new RoomFixture();
@@ -47,12 +47,12 @@ public class CameraTests
         // The room view's lowest point: the lowest floor just clear of the bottom buttons.
         f.Host.Wheel(-40);
         f.Host.RunFrame();
-        Assert.Equal(-0.1f, CameraY(f), 0.0001f);
+        Assert.Equal(-0.7f, CameraY(f), 0.0001f);
 
         f.Games.DragItem(true);
         f.Host.Wheel(2);
         f.Host.RunFrame();
-        Assert.Equal(-0.1f, CameraY(f), 0.0001f);
+        Assert.Equal(-0.7f, CameraY(f), 0.0001f);
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public class CameraTests
             Assert.Equal(y, CameraY(f), 0.0001f);
         }
         f.Host.RunFrames(300);
-        Assert.Equal(-0.1f, CameraY(f), 0.0001f);
+        Assert.Equal(-0.7f, CameraY(f), 0.0001f);
         Assert.False(f.CameraController.IsGliding);
     }
 
