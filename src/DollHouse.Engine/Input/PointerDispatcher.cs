@@ -67,6 +67,26 @@ public sealed class PointerDispatcher
         }
     }
 
+    /// <summary>
+    /// Lets go of whatever holds the pointer, as a release would, while the button may still be
+    /// down: a page that closes under a held thing must not leave it held. The button's own
+    /// release later reaches nobody.
+    /// </summary>
+    public void ReleaseCaptured()
+    {
+        var target = CapturedObject;
+        _captured = null;
+        if (target is null) return;
+        try
+        {
+            Send(target, PointerCallbacks.Call.Up);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, "pointer release");
+        }
+    }
+
     internal void Dispatch()
     {
         try

@@ -45,6 +45,7 @@ public partial class Item
             _checkDrag = false;
             return;
         }
+        RememberPressState();
         // The renderer goes up with the value, so the held item is drawn (and picked) in front.
         IndexLayer = DragLayer;
         if (_spriteRenderer is not null) _spriteRenderer.SortingOrder = DragLayer;
@@ -87,7 +88,7 @@ public partial class Item
     public override void PointerDrag()
     {
         if (!_checkDrag || !IsDrag || !IsOnGameplay) return;
-        FollowPointer(cam ??= Camera.Main, transform, _mousePosition);
+        FollowPointer(cam ??= Camera.Main, transform, _mousePosition, DrawnBounds);
     }
 
     /// <summary>Where the pointer took hold of a thing: the offset from its position on the screen, and its z.</summary>
@@ -99,23 +100,47 @@ public partial class Item
         return new Vector3(pointer.X - screen.X, pointer.Y - screen.Y, p.Z);
     }
 
-    /// <summary>Moves a held thing under the pointer inside the room; near the top or bottom the view scrolls.</summary>
-    internal static void FollowPointer(Camera? camera, Transform t, Vector3 grabOffset)
+    /// <summary>What the item draws, in world units: a held thing is kept wholly inside the room.</summary>
+    protected virtual Rect? DrawnBounds => _spriteRenderer?.Bounds;
+
+    /// <summary>
+    /// Moves a held thing under the pointer inside the room, all of what it draws in view when
+    /// <paramref name="drawn"/> is given; near the top or bottom the view scrolls.
+    /// </summary>
+    internal static void FollowPointer(Camera? camera, Transform t, Vector3 grabOffset, Rect? drawn = null)
     {
         if (camera is null) return;
         var pointer = Input.MousePosition;
         var world = camera.ScreenToWorldPoint(new Vector3(pointer.X - grabOffset.X, pointer.Y - grabOffset.Y, -grabOffset.Z));
-        var z = t.Position.Z;
-        t.Position = new Vector3(Math.Clamp(world.X, MinX, MaxX), Math.Clamp(world.Y, MinY, MaxY), z);
+        var p = t.Position;
+        var (left, right, below, above) = Margins(p, drawn);
+        t.Position = new Vector3(Math.Clamp(world.X, MinX + left, MaxX - right), Math.Clamp(world.Y, MinY + below, MaxY - above), p.Z);
         float h = Screen.Height;
         bool nearEdge = pointer.Y > (1f - EdgeBand) * h || pointer.Y < EdgeBand * h;
         CameraController.Instance?.ActiveScroll(nearEdge);
     }
 
+    // How far what is drawn reaches past the position on each side; nothing for a thing as big as the room.
+    static (float Left, float Right, float Below, float Above) Margins(Vector3 p, Rect? drawn)
+    {
+        if (drawn is not { } b || b.Width >= MaxX - MinX || b.Height >= MaxY - MinY) return default;
+        return (Math.Max(0f, p.X - b.XMin), Math.Max(0f, b.XMax - p.X), Math.Max(0f, p.Y - b.YMin), Math.Max(0f, b.YMax - p.Y));
+    }
+
     public override void PointerUp()
     {
         MaxLayer = 0;
-        if (!IsOnGameplay || !IsDrag) return;
+        if (!IsOnGameplay || !IsDrag)
+        {
+            _press.Taken = false;
+            return;
+        }
+        if (_checkDrag && IsTapRelease)
+        {
+            PutBackAfterTap();
+            return;
+        }
+        _press.Taken = false;
         if (_checkDrag)
         {
             ShowLogFirebase();
@@ -214,8 +239,10 @@ public partial class Item
         {
             var c = hits[i];
             if (c.gameObject.Layer != low || !IsContainerFor(c, out var container)) continue;
-            // A table under the item keeps it loose, unless the chosen container came first.
-            if (c.CompareTag("Table")) return;
+            // A table under the item keeps it loose, unless the chosen container came first. A
+            // seat the item was let go on still takes it: a table edge reaching under a thing on a
+            // stool left it unattached, and the stool walked away from it.
+            if (c.CompareTag("Table")) break;
             if (!IsChosen(container)) continue;
             SetParent(c.transform);
             Attach(container);
@@ -229,7 +256,7 @@ public partial class Item
             var c = hits[i];
             if (c.gameObject.Layer != high || !IsContainerFor(c, out var container) || !IsChosen(container)) continue;
             SetParent(c.transform);
-            if (container._center is not null) transform.Position = container._center.Position;
+            if (container._center is not null) transform.Position = FreeSpotOn(container, container._center.Position);
             Attach(container);
             if (c.CompareTag("Hourse") && Type == Configs.ITEM_DATA_TYPE.DOLL)
             {
@@ -243,6 +270,46 @@ public partial class Item
             }
             return;
         }
+    }
+
+    /// <summary>
+    /// Where on a container's snap point a new thing goes: the point itself, else beside what
+    /// already rests there (alternating sides, its middle over the container), else on top of
+    /// the pile, so things put on a stool one after another are never all in one spot. A doll
+    /// always takes the point: it is her seat.
+    /// </summary>
+    Vector3 FreeSpotOn(Item container, Vector3 spot)
+    {
+        if (Type == Configs.ITEM_DATA_TYPE.DOLL || _spriteRenderer is null || container._spriteRenderer is null) return spot;
+        var own = _spriteRenderer.Bounds;
+        var seat = container._spriteRenderer.Bounds;
+        float step = own.Width * 0.85f;
+        for (int k = 0; k < 7; k++)
+        {
+            float x = spot.X + (k + 1) / 2 * step * (k % 2 == 1 ? 1f : -1f);
+            if (x < seat.XMin || x > seat.XMax || x - own.Width / 2 < MinX || x + own.Width / 2 > MaxX) continue;
+            if (TopOfPileAt(container, x, own.Width) is null) return new Vector3(x, spot.Y, spot.Z);
+        }
+        // No room beside: on top of what is there, resting a little into it.
+        float top = TopOfPileAt(container, spot.X, own.Width) ?? spot.Y;
+        float below = transform.Position.Y - own.YMin;
+        return new Vector3(spot.X, Math.Max(spot.Y, top + below * 0.8f), spot.Z);
+    }
+
+    /// <summary>The top of the highest thing resting on the container across x, or null when x is free.</summary>
+    float? TopOfPileAt(Item container, float x, float width)
+    {
+        float? top = null;
+        var children = container.ListChild;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var other = children[i];
+            if (other == this || !other.IsAlive() || other._spriteRenderer is null) continue;
+            var b = other._spriteRenderer.Bounds;
+            if (MathF.Abs(other.transform.Position.X - x) >= (width + b.Width) * 0.35f) continue;
+            top = top is { } t ? MathF.Max(t, b.YMax) : b.YMax;
+        }
+        return top;
     }
 
     bool IsContainerFor(Collider2D c, out Item container)

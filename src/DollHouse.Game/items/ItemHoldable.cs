@@ -40,6 +40,7 @@ public abstract class ItemHoldable : Item
             base.PointerDown();
             return;
         }
+        RememberPressState();
         if (IsHolding && _currentDoll.IsAlive())
         {
             _currentDoll!.SetNoneHand(IsRightHand);
@@ -62,7 +63,8 @@ public abstract class ItemHoldable : Item
     {
         if (!_checkDrag) return;
         if (CompareTag("Teapot")) SetActiveVfx(false);
-        CheckHoldItem();
+        // A tap leaves a loose thing where it stood; one taken from a hand goes back into it.
+        if (IsHolding || !IsTapRelease) CheckHoldItem();
         base.PointerUp();
         transform.Rotation = 0f;
         transform.LocalScale = Vector3.One;
@@ -148,6 +150,9 @@ public abstract class ItemHoldable : Item
                 return;
             }
             if (isDone) continue;
+            // A thing that already lay over the hand when it was picked up never touched it on the
+            // way, so the hand was never lifted: lift it now, or it would hold the thing hanging down.
+            doll.UpdateAnimation(right);
             if (!doll.HoldingItem(this, right)) continue;
             IsRightHand = right;
             transform.LocalScale = Vector3.One;

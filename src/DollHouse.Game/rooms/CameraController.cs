@@ -167,14 +167,29 @@ public sealed class CameraController : Singleton<CameraController>
 
     public bool IsGliding => _gliding;
 
+    // The room view's old highest point; the HUD's top row is allowed for above it.
+    const float RoomViewTop = 19f;
+
+    float HalfHeight => (_mainCamera ?? Cam)?.OrthographicSize ?? OriginSizeCamera;
+
+    /// <summary>How far the HUD's corner buttons reach into the view from its top and bottom, world units.</summary>
+    public float HudBand => UiKit.ButtonRowReach / Canvas.ReferenceHeight * 2f * HalfHeight;
+
+    /// <summary>The room view's lowest point: low enough that the lowest floor clears the bottom buttons.</summary>
+    public float RoomViewLowest => MathF.Min(HalfHeight - OriginSizeCamera, Item.MinY + HalfHeight - HudBand);
+
+    /// <summary>The room view's highest point: high enough that the top of the room clears the top buttons.</summary>
+    public float RoomViewHighest => MathF.Max(RoomViewTop, Item.MaxY - HalfHeight + HudBand);
+
     public void MoveCamera(bool isDrag, bool isDown)
     {
         if (!isDrag) return;
         float step = isDown ? -EdgeStep : EdgeStep;
-        var cam = _mainCamera ?? Cam;
-        float floor = (cam?.OrthographicSize ?? OriginSizeCamera) - OriginSizeCamera;
-        float ceiling = IsOnGameplay ? 19f : 10f;
         var p = transform.Position;
+        // Carrying a thing to an edge scrolls as far as the room's own floor and top; a view the
+        // finger took further, past the HUD's rows, is not pulled back.
+        float floor = MathF.Min(HalfHeight - OriginSizeCamera, p.Y);
+        float ceiling = MathF.Max(IsOnGameplay ? RoomViewTop : 10f, p.Y);
         transform.Position = new Vector3(p.X, Math.Clamp(p.Y + step, floor, MathF.Max(floor, ceiling)), p.Z);
     }
 
@@ -182,8 +197,8 @@ public sealed class CameraController : Singleton<CameraController>
     {
         if (!IsOnGameplay || IsDoneTusGamePlay) return;
         float half = Cam?.OrthographicSize ?? OriginSizeCamera;
-        _cameraLimit[0] = half - 6f;
-        _cameraLimit[1] = 19f;
+        _cameraLimit[0] = RoomViewLowest;
+        _cameraLimit[1] = RoomViewHighest;
         float y = transform.Position.Y;
         var hud = UIManager.Instance?.GamePlay;
         if (y > 16f && !_isTouch)

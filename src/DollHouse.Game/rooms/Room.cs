@@ -107,6 +107,7 @@ public sealed partial class Room : Component
             }
             ListItems.Add(item);
         }
+        RepairStoredPlaces();
         OnRebuildFinished();
         Invoke(RelinkItems, RelinkDelay);
     }
@@ -174,6 +175,7 @@ public sealed partial class Room : Component
     /// <summary>Writes one record per item position (a default record where an item is gone), so ids never shift.</summary>
     public void SaveAllData()
     {
+        LetGoBeforeSaving();
         var records = new List<ItemData>(ListItems.Count);
         for (int i = 0; i < ListItems.Count; i++)
         {

@@ -10,7 +10,10 @@ public class CameraTests
 
     [Theory]
     [InlineData(false, 1f, 20f)]
-    [InlineData(true, 0.4f, 19f)]  // the room view: half-height - 6 up to 19
+    // The room view: far enough down that the lowest floor (-5) clears the bottom buttons, and
+    // up that the room's top (25) clears the top ones; the buttons' rows reach 210 of the
+    // screen's 1280 px, 2.1 units at this zoom: -5 + 6.4 - 2.1 and 25 - 6.4 + 2.1.
+    [InlineData(true, -0.7f, 20.7f)]
     public void Finger_drags_stop_at_the_view_limits(bool roomView, float lowest, float highest)
     {
         using var f = new RoomFixture();
@@ -41,15 +44,15 @@ public class CameraTests
         f.Host.Wheel(3);
         f.Host.RunFrame();
         Assert.Equal(7f, CameraY(f), 0.0001f);
-        // The room view's lowest point is half-height - 6.
+        // The room view's lowest point: the lowest floor just clear of the bottom buttons.
         f.Host.Wheel(-40);
         f.Host.RunFrame();
-        Assert.Equal(0.4f, CameraY(f), 0.0001f);
+        Assert.Equal(-0.7f, CameraY(f), 0.0001f);
 
         f.Games.DragItem(true);
         f.Host.Wheel(2);
         f.Host.RunFrame();
-        Assert.Equal(0.4f, CameraY(f), 0.0001f);
+        Assert.Equal(-0.7f, CameraY(f), 0.0001f);
     }
 
     [Fact]
@@ -73,7 +76,7 @@ public class CameraTests
             Assert.Equal(y, CameraY(f), 0.0001f);
         }
         f.Host.RunFrames(300);
-        Assert.Equal(0.4f, CameraY(f), 0.0001f);
+        Assert.Equal(-0.7f, CameraY(f), 0.0001f);
         Assert.False(f.CameraController.IsGliding);
     }
 
@@ -108,7 +111,7 @@ public class CameraTests
         Assert.Equal(0.4f + 10 * 0.08f, CameraY(f), 0.0001f);
         f.MoveTo(new Vector2(360, 1200), 300);
         Assert.Equal(19f, CameraY(f), 0.0001f);
-        Assert.Equal(24.6f, sofa.transform.Position.Y, 3);
+        Assert.Equal(24.5f, sofa.transform.Position.Y, 3); // its top at the room's top
 
         f.MoveTo(new Vector2(360, 640), 5); // the middle: the view stays
         Assert.Equal(19f, CameraY(f), 0.0001f);

@@ -7,9 +7,9 @@ public class DragTests
 {
     [Theory]
     [InlineData(250f, 740f, -1.1f, 1.4f)]  // inside the room: follows the finger
-    [InlineData(-100f, 700f, -3f, 1.0f)]   // off the left edge
-    [InlineData(820f, 700f, 3f, 1.0f)]     // off the right edge
-    [InlineData(360f, -200f, 0f, -5f)]     // below the floor line
+    [InlineData(-100f, 700f, -2.5f, 1.0f)] // off the left edge: the whole cup (1 unit wide) stays in view
+    [InlineData(820f, 700f, 2.5f, 1.0f)]   // off the right edge
+    [InlineData(360f, -200f, 0f, -4.5f)]   // below the floor line
     public void Drag_follows_the_finger_inside_the_room(float toX, float toY, float x, float y)
     {
         using var f = new RoomFixture().AddRoom(new ItemPlan("Cup", 1, 2)).Open();

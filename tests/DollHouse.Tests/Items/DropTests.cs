@@ -84,18 +84,19 @@ public class DropTests
     }
 
     [Fact]
-    public void A_table_in_the_low_pass_keeps_high_containers_from_holding_the_item_too()
+    public void A_table_in_the_low_pass_keeps_the_item_off_low_containers_but_the_high_one_it_was_let_go_on_takes_it()
     {
         using var f = new RoomFixture().AddRoom(
             new ItemPlan("Cup", -2, 2),
             new ItemPlan("Table", 1, -1) { Tag = "Table", Layer = "Layer2", Level = 3, W = 2, H = 2 },
-            new ItemPlan("Box", 1, -1) { Layer = "Layer3", Level = 2 }).Open();
+            new ItemPlan("Tray", 1, -1) { Layer = "Layer2", Level = 2, W = 1.5f },
+            new ItemPlan("Box", 1, -1) { Layer = "Layer3", Level = 1 }).Open();
 
         f.DragTo(f["Cup"], 1, -1);
 
-        // The low pass meets the table first, and the table stops attaching altogether.
-        Assert.Equal(-1, f["Cup"].IdParent);
-        Assert.Empty(f["Box"].ListChild);
+        // Let go on the box standing on the table: in the box, not loose beside it.
+        Assert.Equal(f["Box"].Id, f["Cup"].IdParent);
+        Assert.Empty(f["Tray"].ListChild);
     }
 
     [Fact]

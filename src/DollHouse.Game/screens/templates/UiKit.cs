@@ -8,6 +8,12 @@ public static class UiKit
 {
     public const float ButtonSize = 120f;
 
+    /// <summary>How far a corner button's near edge sits from the screen's edges.</summary>
+    public const float EdgeOffset = 90f;
+
+    /// <summary>How far a row of corner buttons reaches into the screen from its edge, reference pixels.</summary>
+    public const float ButtonRowReach = EdgeOffset + ButtonSize;
+
     /// <summary>A white round button with an icon, placed from a corner of its parent.</summary>
     public static UiNode RoundButton(UiNode parent, string name, string icon, Anchor anchor, Vector2 offset, float size = ButtonSize)
     {

@@ -1,0 +1,11 @@
+using DollHouse.Engine;
+
+namespace DollBase;
+
+public partial class DollController
+{
+    // A doll stands where her feet are: her node's own position.
+    public override float FootY => transform.Position.Y;
+
+    protected override Rect? DrawnBounds => _meshModel?.Bounds;
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using DollHouse.Engine;
+
+namespace DollBase;
+
+/// <summary>
+/// Keeping things inside the house: a falling item lands on the floor of the storey it began to
+/// fall in, and a stored item found outside its room or under the lowest floor is put back.
+/// The contact rules alone cannot promise this: an item whose shape already overlaps its floor
+/// when it starts to fall never sees the floor enter, and fell for ever.
+/// </summary>
+public partial class Item
+{
+    // How far into its floor's band a thing put back on a floor stands, so its shape touches it.
+    const float FloorInset = 0.05f;
+
+    [NotCloned] int _fallStorey = -1;
+
+    /// <summary>The lowest point of the item: the bottom of its touch shape (a doll's feet for dolls).</summary>
+    public virtual float FootY => GetComponent<Collider2D>()?.Bounds.YMin ?? transform.Position.Y;
+
+    /// <summary>Run by the room every frame: a falling item that reached its storey's floor rests there.</summary>
+    internal void CatchFall(Storeys storeys)
+    {
+        if (_rig is null || _rig.IsKinematic || PointerDispatcher.Captured == gameObject)
+        {
+            _fallStorey = -1;
+            return;
+        }
+        float foot = FootY;
+        if (_fallStorey < 0 || _fallStorey >= storeys.Count) _fallStorey = storeys.StoreyOf(foot);
+        if (foot > storeys.Top(_fallStorey)) return;
+        // A fast fall can pass the floor's top within one step: stand on it, never under it.
+        if (foot < storeys.Bottom(_fallStorey)) Raise(storeys.Top(_fallStorey) - FloorInset - foot);
+        _fallStorey = -1;
+        ChangeTypeRegidbody(true);
+    }
+
+    /// <summary>A falling item goes straight down onto the floor it would land on.</summary>
+    internal void LandNow(Storeys storeys)
+    {
+        if (_rig is null || _rig.IsKinematic) return;
+        float foot = FootY;
+        if (_fallStorey < 0 || _fallStorey >= storeys.Count) _fallStorey = storeys.StoreyOf(foot);
+        float top = storeys.Top(_fallStorey);
+        if (foot > top) Raise(top - FloorInset - foot);
+        CatchFall(storeys);
+    }
+
+    /// <summary>
+    /// Puts a stored item that lies outside the room, or under its lowest floor, back on the
+    /// nearest floor; true when it had to be moved.
+    /// </summary>
+    internal bool RepairPlace(Storeys storeys)
+    {
+        var p = transform.Position;
+        bool outside = p.X < MinX || p.X > MaxX || p.Y < MinY || p.Y > MaxY;
+        bool sunk = storeys.IsBelowLowest(FootY);
+        if (!outside && !sunk) return false;
+        var inside = new Vector3(Math.Clamp(p.X, MinX, MaxX), Math.Clamp(p.Y, MinY, MaxY), p.Z);
+        transform.Position = inside;
+        // Above or below the room, or under its floor: onto the floor of the storey it is now in.
+        if (sunk || inside.Y != p.Y)
+        {
+            float foot = FootY;
+            Raise(storeys.Top(storeys.StoreyOf(foot)) - FloorInset - foot);
+        }
+        if (_rig is not null)
+        {
+            _rig.IsKinematic = true;
+            _rig.Velocity = Vector2.Zero;
+        }
+        isChangeKinematic = true;
+        _fallStorey = -1;
+        return true;
+    }
+
+    void Raise(float dy)
+    {
+        var p = transform.Position;
+        transform.Position = new Vector3(p.X, p.Y + dy, p.Z);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using DollHouse.Engine;
+
+namespace DollBase;
+
+public sealed partial class Room
+{
+    [NotCloned] Storeys? _storeys;
+
+    /// <summary>The room's floors, read once from its "Ground" boxes.</summary>
+    public Storeys Storeys
+    {
+        get
+        {
+            if (_storeys is null)
+            {
+                _storeys = new Storeys();
+                _storeys.Read(transform);
+            }
+            return _storeys;
+        }
+    }
+
+    // Every storey's floor catches what falls on it, whatever rule or contact let it fall.
+    protected override void Update()
+    {
+        var storeys = Storeys;
+        for (int i = 0; i < ListItems.Count; i++)
+        {
+            var item = ListItems[i];
+            if (item.IsAlive()) item.CatchFall(storeys);
+        }
+    }
+
+    /// <summary>
+    /// Before the room is written: whatever the pointer holds is let go as a release would, and
+    /// what is still falling is put down on its floor, so nothing is saved in mid-air.
+    /// </summary>
+    void LetGoBeforeSaving()
+    {
+        World.Current?.Pointer.ReleaseCaptured();
+        var storeys = Storeys;
+        for (int i = 0; i < ListItems.Count; i++)
+        {
+            var item = ListItems[i];
+            if (item.IsAlive()) item.LandNow(storeys);
+        }
+    }
+
+    /// <summary>
+    /// Stored items outside the room or under its lowest floor go back onto the nearest floor;
+    /// what rests on such an item moves with it, so a cup stays on its table.
+    /// </summary>
+    void RepairStoredPlaces()
+    {
+        var moved = new Vector3[ListItems.Count];
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < ListItems.Count; i++)
+            {
+                var item = ListItems[i];
+                if (!item.IsAlive() || i >= _listData.Count || _listData[i] is null) continue;
+                bool root = item.IdParent == -1 && !item.IsDollHolding;
+                if (root != (pass == 0)) continue;
+                var was = item.transform.Position;
+                if (!root && RootOf(item) is { } r && moved[r] != Vector3.Zero) item.transform.Position = was + moved[r];
+                if (item.RepairPlace(Storeys) || item.transform.Position != was)
+                {
+                    var now = item.transform.Position;
+                    moved[i] = now - was;
+                    Debug.LogWarning($"Room {_roomIndex} item {i} \"{item.name}\" was stored at ({was.X:0.##}, {was.Y:0.##}), outside the room or under its floor; put back at ({now.X:0.##}, {now.Y:0.##})");
+                }
+            }
+        }
+    }
+
+    // The item at the bottom of the stored chain of parents, or null for a broken chain.
+    int? RootOf(Item item)
+    {
+        int id = item.IdParent;
+        for (int guard = 0; guard < ListItems.Count && id >= 0 && id < ListItems.Count; guard++)
+        {
+            var parent = ListItems[id];
+            if (!parent.IsAlive()) return null;
+            if (parent.IdParent == -1) return id;
+            id = parent.IdParent;
+        }
+        return null;
+    }
+}

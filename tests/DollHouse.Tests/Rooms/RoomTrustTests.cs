@@ -1,0 +1,222 @@
+using DollBase;
+using DollHouse.Tests.Dolls;
+using DollHouse.Tests.Items;
+
+namespace DollHouse.Tests.Rooms;
+
+/// <summary>Every item of every shipped room, tapped and nudged as a child would: nothing leaves its room or its floor.</summary>
+public class RoomTrustTests
+{
+    static RoomFixture ShippedRoom(int index)
+    {
+        var f = new RoomFixture();
+        DollKit.LoadArt(f.Store);
+        f.DataCenter._listRoomData = RoomContent.Register(f.Store);
+        f.OpenAndSettle(index);
+        return f;
+    }
+
+    /// <summary>Puts the view over a point (inside the view's own limits) and answers the point on the screen.</summary>
+    static Vector2 Frame(RoomFixture f, Vector2 world)
+    {
+        f.Camera.transform.Position = new Vector3(0, Math.Clamp(world.Y, RoomFixture.StartY, 19f), -10);
+        return f.ScreenOf(world.X, world.Y);
+    }
+
+    /// <summary>
+    /// Carries a thing (a doll by her body) in small steps, the view following so the pointer
+    /// never leaves the screen, and lets go with its position at (x, y); answers its lowest point then.
+    /// </summary>
+    static float Carry(RoomFixture f, Item item, float x, float y)
+    {
+        var from = Frame(f, new Vector2(item.transform.Position.X, item.transform.Position.Y + (item is DollController ? 1f : 0f)));
+        var grab = f.Camera.ScreenToWorldPoint(new Vector3(from, 0));
+        f.Host.PointerMove(from);
+        f.Host.PointerPress(from);
+        f.Host.RunFrame();
+        var target = new Vector2(x, y + (grab.Y - item.transform.Position.Y));
+        var start = new Vector2(grab.X, grab.Y);
+        for (int step = 1; step <= 40; step++)
+        {
+            var at = Vector2.Lerp(start, target, step / 40f);
+            f.Camera.transform.Position = new Vector3(0, Math.Clamp(at.Y, RoomFixture.StartY, 19f), -10);
+            f.Host.PointerMove(f.ScreenOf(at.X, at.Y));
+            f.Host.RunFrame();
+        }
+        float foot = item.FootY;
+        f.Host.PointerRelease(f.ScreenOf(target.X, target.Y));
+        f.Host.RunFrame();
+        return foot;
+    }
+
+    static string Where(Item i) => $"{i.name} at ({i.transform.Position.X:0.###}, {i.transform.Position.Y:0.###})";
+
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(1, 0f)]
+    [InlineData(2, 0f)]
+    [InlineData(0, 30f)]
+    [InlineData(1, 30f)]
+    [InlineData(2, 30f)]
+    [InlineData(0, -45f)]
+    [InlineData(1, -45f)]
+    [InlineData(2, -45f)]
+    public void A_tap_or_a_short_drag_on_any_item_keeps_every_item_in_its_room_on_its_storey(int room, float dragPixels)
+    {
+        using var f = ShippedRoom(room);
+        var storeys = f.Room.Storeys;
+        var items = f.Games.ListItem.Where(i => i.IsAlive()).ToList();
+        var storeyOf = items.ToDictionary(i => i, i => storeys.StoreyOf(i.FootY));
+        var faults = new List<string>();
+
+        foreach (var target in items.Where(i => i.IsDrag).ToList())
+        {
+            var shape = target.GetComponent<Collider2D>();
+            if (shape is null || !target.IsAlive()) continue;
+            var before = items.ToDictionary(i => i, i => i.transform.Position);
+            var at = Frame(f, shape.Bounds.Center);
+            if (dragPixels == 0) f.Host.Tap(at);
+            else f.Host.Drag(at, at + new Vector2(dragPixels, 0), 4);
+            f.Host.RunSeconds(2);
+
+            foreach (var item in items)
+            {
+                // A thing in a doll's hand goes where her hand goes; she is checked herself.
+                if (item.IsDollHolding) continue;
+                var p = item.transform.Position;
+                if (p.X < Item.MinX || p.X > Item.MaxX || p.Y < Item.MinY || p.Y > Item.MaxY)
+                    faults.Add($"after {target.name}: {Where(item)} is outside the room");
+                else if (storeys.StoreyOf(item.FootY) != storeyOf[item] || item.FootY < storeys.Bottom(storeyOf[item]))
+                    faults.Add($"after {target.name}: {Where(item)} left storey {storeyOf[item]}");
+                else if (dragPixels == 0 && item is not DollController && Vector3.Distance(p, before[item]) > 0.001f)
+                    faults.Add($"after a tap on {target.name}: {Where(item)} moved from ({before[item].X:0.###}, {before[item].Y:0.###})");
+            }
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void After_every_item_was_nudged_the_saved_room_comes_back_as_it_was_drawn(int room)
+    {
+        var shown = new Dictionary<int, Vector3>();
+        using (var f = ShippedRoom(room))
+        {
+            foreach (var target in f.Games.ListItem.Where(i => i.IsAlive() && i.IsDrag).ToList())
+            {
+                var shape = target.GetComponent<Collider2D>();
+                if (shape is null) continue;
+                var at = Frame(f, shape.Bounds.Center);
+                f.Host.Drag(at, at + new Vector2(25, 0), 3);
+                f.Host.RunSeconds(1);
+            }
+            f.Host.RunSeconds(2);
+            foreach (var i in f.Games.ListItem.Where(i => i.IsAlive())) shown[i.Id] = i.transform.Position;
+            f.Games.SaveDataRoom();
+
+            // Opened again from its file, in the same data folder.
+            f.Games.LoadRoom(room);
+            f.Host.RunFrame();
+            f.Host.RunSeconds(Room.RelinkDelay + 1);
+            var faults = f.Games.ListItem.Where(i => i.IsAlive() && Vector3.Distance(i.transform.Position, shown[i.Id]) > 0.01f)
+                .Select(i => $"{Where(i)} was drawn at ({shown[i.Id].X:0.###}, {shown[i.Id].Y:0.###})").ToList();
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+    }
+
+    [Theory]
+    [InlineData(0, "Bunny_Plush", -0.55f, 11.4f)]   // onto the bedroom stool
+    [InlineData(0, "RockingChair", 2.35f, 21.7f)]   // a small drag in the attic
+    [InlineData(0, "Doll_Leo", 2.6f, 11.3f)]        // sideways across the bed
+    [InlineData(0, "Cup_Blue", 0f, 5f)]             // high on the living-room wall
+    [InlineData(0, "Cup_Blue", -1f, 17f)]           // carried up to the bedroom wall
+    [InlineData(1, "Ball_Sea", 0f, 23.5f)]          // up to the top storey
+    [InlineData(2, "Fridge", 0.2f, -2.8f)]          // nudged along its own floor
+    [InlineData(2, "Pot_Lit", 0.5f, 22.5f)]       // the attic cauldron let go on the wall
+    public void Let_go_anywhere_a_thing_rests_in_the_storey_it_was_let_go_in(int room, string name, float x, float y)
+    {
+        using var f = ShippedRoom(room);
+        var storeys = f.Room.Storeys;
+        var item = f[name];
+        float footAtRelease = Carry(f, item, x, y);
+        f.Host.RunSeconds(4);
+
+        int storey = storeys.StoreyOf(footAtRelease);
+        Assert.Equal(storey, storeys.StoreyOf(item.FootY));
+        Assert.InRange(item.FootY, storeys.Bottom(storey), float.MaxValue);
+        Assert.True(item._rig is null || item._rig.IsKinematic, $"{name} is still falling at {item.transform.Position}");
+    }
+
+    [Fact]
+    public void A_stored_item_outside_its_room_or_under_its_floor_is_put_back_on_the_nearest_floor()
+    {
+        using var f = ShippedRoom(2);
+        var storeys = f.Room.Storeys;
+        var bowl = f["Bowl_Fruit"];
+        var cabinet = f["WallCabinet"];
+        var onCabinet = bowl.transform.Position - cabinet.transform.Position;
+        f.Games.SaveDataRoom();
+
+        // As a fall of the old game saved them: the fridge far under the kitchen floor, the
+        // cabinet (with the bowl on it) under it too, a stool off the right edge, a lamp above the roof.
+        var path = f.SavePath(2);
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+        var records = json["AllStoredData"]!.AsArray();
+        void Put(string name, float? x, float? y)
+        {
+            var r = records.Single(n => (string?)n!["Name"] == name)!;
+            if (x is { } vx) r["Position"]![0] = vx;
+            if (y is { } vy) r["Position"]![1] = vy;
+        }
+        Put("Fridge", null, -30183f);
+        Put("WallCabinet", null, -900f);
+        Put("Bowl_Fruit", null, -900f + onCabinet.Y);
+        Put("Stool_Lilac", 7f, null);
+        Put("Lamp_Attic", null, 31f);
+        File.WriteAllText(path, json.ToJsonString());
+
+        f.Host.ClearLog();
+        f.Games.LoadRoom(2);
+        f.Host.RunFrame();
+        f.Host.RunSeconds(Room.RelinkDelay + 1);
+
+        var fridge = f["Fridge"];
+        Assert.Equal(0, storeys.StoreyOf(fridge.FootY));
+        Assert.InRange(fridge.FootY, storeys.Bottom(0), storeys.Top(0));
+        Assert.InRange(f["WallCabinet"].FootY, storeys.Bottom(0), storeys.Top(0));
+        Assert.Equal(onCabinet, f["Bowl_Fruit"].transform.Position - f["WallCabinet"].transform.Position, new Vec3Near(0.001f));
+        Assert.InRange(f["Stool_Lilac"].transform.Position.X, Item.MinX, Item.MaxX);
+        Assert.Equal(storeys.Count - 1, storeys.StoreyOf(f["Lamp_Attic"].FootY));
+        Assert.InRange(f["Lamp_Attic"].FootY, storeys.Bottom(storeys.Count - 1), storeys.Top(storeys.Count - 1));
+        foreach (var name in new[] { "Fridge", "WallCabinet", "Stool_Lilac", "Lamp_Attic" })
+            Assert.Contains(f.Host.LogLines, l => l.Contains($"\"{name}\" was stored at", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Things_let_go_on_a_stool_one_after_another_all_rest_on_it_none_in_the_same_spot()
+    {
+        using var f = ShippedRoom(2);
+        var stool = f["Stool_Mint"];
+        var seat = stool._center!.Position;
+        var things = new[] { f["Teapot_Sea"], f["Bowl_Fruit"], f["Cup_Sun"] };
+        foreach (var t in things)
+        {
+            Carry(f, t, seat.X, seat.Y + 0.2f);
+            f.Host.RunSeconds(1);
+        }
+
+        Assert.True(things.All(t => t.IdParent == stool.Id), string.Join("; ", things.Select(t => $"{Where(t)} on {t.IdParent}")));
+        Assert.Equal(things.Length, stool.ListChild.Count);
+        var spots = things.Select(t => (t.transform.Position.X, t.transform.Position.Y)).ToList();
+        Assert.Equal(spots.Count, spots.Distinct().Count());
+
+        // Carried off with the stool, all of them come along.
+        var before = things.Select(t => t.transform.Position - stool.transform.Position).ToList();
+        Carry(f, stool, stool.transform.Position.X - 1.2f, stool.transform.Position.Y);
+        f.Host.RunSeconds(1);
+        Assert.Equal(before, things.Select(t => t.transform.Position - stool.transform.Position).ToList(), new Vec3Near(0.01f));
+    }
+}
