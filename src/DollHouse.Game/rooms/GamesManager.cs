@@ -38,7 +38,7 @@ public sealed class GamesManager : Component
     public static Action? DrawDress;
     public static Action<int>? DressUpSelectedDoll;
 
-    public const string DesignFolder = "CaptureImage";
+    public const string DesignFolder = DollHouse.Engine.DataDirectory.DesignFolder;
     public const int DesignPixelsPerUnit = 128;
 
     public List<Material> ListMaterial => _listMaterial;
