@@ -51,7 +51,15 @@ public static class AtomicFile
                 TryDelete(bakTmp);
             }
         }
-        File.Move(tmp, path, overwrite: true);
+        try
+        {
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
         // The renames live in the folder: until it is on disk a finished save can still be lost.
         if (!string.IsNullOrEmpty(dir)) FlushDirectory(dir);
     }
