@@ -216,8 +216,7 @@ public sealed partial class Room : Component
             }
             if (!RoomFile.IsUsablePosition(record.Position) || !RoomFile.IsUsableScale(record.Scale))
             {
-                Debug.LogOnce("room-save-unusable:" + _roomIndex + ":" + i,
-                    $"Item {i} \"{item.name}\" is at an unusable place or scale; it keeps its last saved state");
+                Debug.LogWarning($"Item {i} \"{item.name}\" is at an unusable place or scale; it keeps its last saved state");
                 record = LastGood(previous, i);
             }
             records.Add(record);
