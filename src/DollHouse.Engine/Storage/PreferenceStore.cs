@@ -119,7 +119,7 @@ public sealed class PreferenceStore
         _retryAt = _now + _retryDelay;
         // A read-only folder fails the same way every time: once in the log is enough.
         if (_failuresLogged.Add(e.GetType().Name + ": " + e.Message))
-            Debug.LogError($"Cannot write {FilePath}: {e.Message}; the settings stay in memory and the write is retried");
+            Debug.LogError($"Cannot write {FilePath} ({e.Message.TrimEnd('.')}); the settings stay in memory and the write is retried");
     }
 
     byte[] Serialize()

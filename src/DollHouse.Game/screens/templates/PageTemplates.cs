@@ -78,8 +78,8 @@ public static class PageTemplates
         hud._sceneContent = content.Get<CanvasGroup>();
         UiKit.RoundButton(content, "Back", "ui/icon-back", Anchor.TopLeft, new Vector2(90, -90)).OnClick(hud, h => h.OnClickBack());
         UiKit.RoundButton(content, "Save", "ui/icon-check", Anchor.TopLeft, new Vector2(230, -90)).OnClick(hud, h => h.OnClickSaveData());
-        // Beside the save button, where a child who just pressed it looks.
-        var saveFailed = content.Image("SaveFailed", Art.Sprite("ui/icon-save-failed")).At(Anchor.TopLeft, new Vector2(72, 72), new Vector2(360, -114))
+        // Just under the save button, where a child who just pressed it looks, clear of the scroll hint.
+        var saveFailed = content.Image("SaveFailed", Art.Sprite("ui/icon-save-failed")).At(Anchor.TopLeft, new Vector2(64, 64), new Vector2(258, -216))
             .RaycastTarget(false);
         saveFailed.Object.SetActive(false);
         hud._saveFailed = saveFailed.Object;
