@@ -79,7 +79,7 @@ public static class PageTemplates
         UiKit.RoundButton(content, "Back", "ui/icon-back", Anchor.TopLeft, new Vector2(90, -90)).OnClick(hud, h => h.OnClickBack());
         UiKit.RoundButton(content, "Save", "ui/icon-check", Anchor.TopLeft, new Vector2(230, -90)).OnClick(hud, h => h.OnClickSaveData());
         // Just under the save button, where a child who just pressed it looks, clear of the scroll hint.
-        var saveFailed = content.Image("SaveFailed", Art.Sprite("ui/icon-save-failed")).At(Anchor.TopLeft, new Vector2(64, 64), new Vector2(258, -216))
+        var saveFailed = content.Image("SaveFailed", Art.Sprite("ui/icon-save-failed")).At(Anchor.TopLeft, new Vector2(68, 68), new Vector2(232, -214))
             .RaycastTarget(false);
         saveFailed.Object.SetActive(false);
         hud._saveFailed = saveFailed.Object;
