@@ -20,10 +20,14 @@ public sealed class DesktopHost : IDisposable
         StartupWarmup.Start();
         _options = options;
         DataDirectory = DollHouse.Engine.DataDirectory.Resolve(options.Args);
-        Directory.CreateDirectory(DataDirectory);
+        var folderProblem = DollHouse.Engine.DataDirectory.Create(DataDirectory);
         _log = new FileLog(DataDirectory);
         Debug.AddSink(_log.Write);
         AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
+        if (folderProblem is not null)
+            Debug.LogError($"The data folder {DataDirectory} cannot be created ({folderProblem}); starting with the default settings, and nothing can be saved this run");
+        else
+            DollHouse.Engine.DataDirectory.CleanTemps(DataDirectory); // before anything reads the folder
 
         _world = new World();
         World.Current = _world;

@@ -18,52 +18,61 @@ public sealed class WindowSettings
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>
+    /// The remembered window, or the default one. Read like every other file of the game: a
+    /// damaged file is moved aside and its backup tried; a value of the wrong type is its default.
+    /// </summary>
     public static WindowSettings Load(string dataDirectory)
     {
         var path = Path.Combine(dataDirectory, FileName);
-        var settings = new WindowSettings();
-        if (!File.Exists(path)) return settings;
-        try
+        if (!File.Exists(path) && !File.Exists(path + ".bak")) return new WindowSettings();
+        if (!AtomicFile.TryRead(path, Parse, out var settings, out _))
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            var root = doc.RootElement;
-            if (root.TryGetProperty("width", out var w) && w.TryGetInt32(out var width)) settings.Width = width;
-            if (root.TryGetProperty("height", out var h) && h.TryGetInt32(out var height)) settings.Height = height;
-            if (root.TryGetProperty("fullscreen", out var f) && f.ValueKind is JsonValueKind.True or JsonValueKind.False)
-                settings.Fullscreen = f.GetBoolean();
-        }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
-        {
-            Debug.LogWarning($"{FileName} could not be read ({e.Message}); using the default window");
+            Debug.LogWarning($"{FileName} could not be read; using the default window");
             return new WindowSettings();
         }
+        return settings;
+    }
+
+    /// <summary>Parses the file's bytes; throws when they are not a JSON object.</summary>
+    public static WindowSettings Parse(byte[] bytes)
+    {
+        using var doc = JsonDocument.Parse(bytes);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
+        var settings = new WindowSettings();
+        if (root.TryGetProperty("width", out var w) && w.ValueKind == JsonValueKind.Number && w.TryGetInt32(out var width)) settings.Width = width;
+        if (root.TryGetProperty("height", out var h) && h.ValueKind == JsonValueKind.Number && h.TryGetInt32(out var height)) settings.Height = height;
+        if (root.TryGetProperty("fullscreen", out var f) && f.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            settings.Fullscreen = f.GetBoolean();
         settings.Width = Math.Clamp(settings.Width, MinWidth, 16384);
         settings.Height = Math.Clamp(settings.Height, MinHeight, 16384);
         return settings;
     }
 
-    /// <summary>Writes through a temporary file and a rename, so a crash never leaves half a file.</summary>
+    public byte[] Serialize()
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("width", Width);
+            writer.WriteNumber("height", Height);
+            writer.WriteBoolean("fullscreen", Fullscreen);
+            writer.WriteEndObject();
+        }
+        return stream.ToArray();
+    }
+
+    /// <summary>Written atomically with a backup, like the rooms; a failure only costs the remembered size.</summary>
     public void Save(string dataDirectory)
     {
         var path = Path.Combine(dataDirectory, FileName);
-        var temp = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    writer.WriteNumber("width", Width);
-                    writer.WriteNumber("height", Height);
-                    writer.WriteBoolean("fullscreen", Fullscreen);
-                    writer.WriteEndObject();
-                }
-                stream.Flush(true);
-            }
-            File.Move(temp, path, true);
+            AtomicFile.WriteAllBytes(path, Serialize());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             Debug.LogWarning($"{FileName} could not be saved: {e.Message}");
         }

@@ -19,4 +19,28 @@ public static class DataDirectory
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.Combine(home, ".local", "share", "DollHouse");
     }
+
+    /// <summary>Creates the folder; returns why it cannot be, or null. The game then starts with its defaults and every save reports its failure.</summary>
+    public static string? Create(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Removes the temporary files a killed write left in the folder and in its design folder.</summary>
+    public static void CleanTemps(string path)
+    {
+        AtomicFile.CleanTemps(path);
+        AtomicFile.CleanTemps(Path.Combine(path, DesignFolder));
+    }
+
+    /// <summary>The sub-folder of the player's design pictures.</summary>
+    public const string DesignFolder = "CaptureImage";
 }

@@ -7,18 +7,27 @@ namespace DollHouse.Engine;
 /// Key-value preferences (integers and text) in "prefs.json". Held in memory; written atomically
 /// on Save(), at quit, and at most a second after a change (Tick), so a crash loses at most a
 /// second of settings. A damaged file keeps every value that can still be read, fills the rest
-/// from the backup, and is moved aside.
+/// from the backup, and is moved aside; a file that cannot be read at all gives way to the backup.
+/// A write that fails is retried with a growing pause, and each kind of failure is logged once.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
     public const float FlushDelaySeconds = 1f;
 
+    /// <summary>The longest pause between two attempts to write a file that keeps failing.</summary>
+    public const float MaxRetrySeconds = 60f;
+
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     double? _dirtySince;
 
     // The clock that decides the flush is the frame loop's; a change outside a frame counts from the last tick.
     double _now;
+
+    // After a failed write: the pause before the next attempt, and when that attempt is due.
+    double _retryDelay;
+    double _retryAt;
+    readonly HashSet<string> _failuresLogged = new(StringComparer.Ordinal);
 
     public PreferenceStore(string directory)
     {
@@ -35,6 +44,9 @@ public sealed class PreferenceStore
 
     /// <summary>How many times the file has been written, for tests and diagnostics.</summary>
     public int WriteCount { get; private set; }
+
+    /// <summary>Attempts to write that failed since the last good write.</summary>
+    public int FailedWrites { get; private set; }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -68,27 +80,46 @@ public sealed class PreferenceStore
 
     void MarkDirty() => _dirtySince ??= _now;
 
-    /// <summary>Called every frame with unscaled time; writes when a change is a second old.</summary>
+    /// <summary>
+    /// Called every frame with unscaled time; writes when a change is a second old, and after a
+    /// failed write not before its retry is due.
+    /// </summary>
     public void Tick(double unscaledTime)
     {
         _now = unscaledTime;
-        if (_dirtySince is { } since && unscaledTime - since >= FlushDelaySeconds) Save();
+        if (_dirtySince is { } since && unscaledTime - since >= FlushDelaySeconds && unscaledTime >= _retryAt) Save();
     }
 
-    /// <summary>Writes now if anything changed.</summary>
+    /// <summary>Writes now if anything changed (an explicit save does not wait for a retry).</summary>
     public void Save()
     {
         if (_dirtySince is null) return;
         try
         {
             AtomicFile.WriteAllBytes(FilePath, Serialize());
-            WriteCount++;
-            _dirtySince = null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Debug.LogError("Cannot write " + FilePath + ": " + e.Message);
+            Failed(e);
+            return;
         }
+        WriteCount++;
+        _dirtySince = null;
+        if (FailedWrites > 0) Debug.Log($"{FilePath} written again after {FailedWrites} failed attempts");
+        FailedWrites = 0;
+        _retryDelay = 0;
+        _retryAt = 0;
+        _failuresLogged.Clear();
+    }
+
+    void Failed(Exception e)
+    {
+        FailedWrites++;
+        _retryDelay = Math.Min(Math.Max(FlushDelaySeconds, _retryDelay * 2), MaxRetrySeconds);
+        _retryAt = _now + _retryDelay;
+        // A read-only folder fails the same way every time: once in the log is enough.
+        if (_failuresLogged.Add(e.GetType().Name + ": " + e.Message))
+            Debug.LogError($"Cannot write {FilePath} ({e.Message.TrimEnd('.')}); the settings stay in memory and the write is retried");
     }
 
     byte[] Serialize()
@@ -111,29 +142,31 @@ public sealed class PreferenceStore
 
     void Load()
     {
-        if (!File.Exists(FilePath))
+        var bak = FilePath + ".bak";
+        var bytes = File.Exists(FilePath) ? AtomicFile.ReadBytes(FilePath) : null;
+        if (bytes is null)
         {
-            if (File.Exists(FilePath + ".bak")) ReadInto(File.ReadAllBytes(FilePath + ".bak"), FilePath + ".bak", _values);
-            return;
-        }
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError("Cannot read " + FilePath + ": " + e.Message);
+            // Missing or unreadable: the backup is the last good copy.
+            if (File.Exists(bak) && AtomicFile.ReadBytes(bak) is { } backup)
+            {
+                if (File.Exists(FilePath)) Debug.LogWarning("Using backup " + bak);
+                ReadInto(backup, bak, _values);
+            }
+            if (File.Exists(FilePath))
+            {
+                // Out of the way, so the next write can put the values back under the usual name.
+                AtomicFile.MoveAside(FilePath);
+                MarkDirty();
+            }
             return;
         }
         if (ReadInto(bytes, FilePath, _values)) return;
 
         // Damaged: keep what was read, fill the gaps from the backup, keep the broken file for inspection.
-        var bak = FilePath + ".bak";
-        if (File.Exists(bak))
+        if (File.Exists(bak) && AtomicFile.ReadBytes(bak) is { } fromBak)
         {
             var fromBackup = new Dictionary<string, object>(StringComparer.Ordinal);
-            ReadInto(File.ReadAllBytes(bak), bak, fromBackup);
+            ReadInto(fromBak, bak, fromBackup);
             foreach (var (k, v) in fromBackup) _values.TryAdd(k, v);
         }
         AtomicFile.MoveAside(FilePath);
@@ -175,8 +208,9 @@ public sealed class PreferenceStore
             }
             return false; // ended without closing the object
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a key or text that is not valid UTF-8 or UTF-16.
             Debug.LogError($"Preferences file {path} is damaged ({e.Message}); keeping the {into.Count} values read before the damage");
             return false;
         }

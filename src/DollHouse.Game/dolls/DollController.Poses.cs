@@ -324,6 +324,13 @@ public partial class DollController
         return true;
     }
 
+    /// <summary>
+    /// Whether a hand already has something in it: an item, or for the right hand the hand
+    /// accessory. The restored busy flags do not count, since they are what is being restored.
+    /// </summary>
+    public bool IsHandTaken(bool rightHand) =>
+        rightHand ? _itemHoldingRight.IsAlive() || _idAccHand != 0 : _itemHoldingLeft.IsAlive();
+
     /// <summary>A restored item back into its hand, whatever the hand's flags say.</summary>
     public void HoldingItemWhenSpawn(Item held, bool rightHand) => PutInHand(held, rightHand ? _rightHand : _leftHand, rightHand);
 

@@ -32,6 +32,16 @@ public sealed class UserData : Singleton<UserData>
 
     static void SaveOnQuit() => PlayerPrefs.Save();
 
+    /// <summary>
+    /// The most any count of the player's doings can reach; far beyond a lifetime of play and far
+    /// from the integer limit, so one more never wraps round.
+    /// </summary>
+    public const int MaxCount = 1_000_000;
+
+    // A hand-edited or damaged prefs.json can hold any integer: a count outside its range would
+    // wrap the loops and sums built on it (a design count of 2147483647 never ends its loop).
+    static int Counter(string key, int defaultValue, int min, int max) => Math.Clamp(PlayerPrefs.GetInt(key, defaultValue), min, max);
+
     static bool GetBoolean(string key, bool defaultValue) => PlayerPrefs.GetInt(key, defaultValue ? 1 : 0) == 1;
 
     static void SetBoolean(string input, bool state) => PlayerPrefs.SetInt(input, state ? 1 : 0);
@@ -42,19 +52,24 @@ public sealed class UserData : Singleton<UserData>
     public bool IsRated { get => GetBoolean(Configs.IS_RATED, false); set => SetBoolean(Configs.IS_RATED, value); }
     public bool IsRating { get => GetBoolean(Configs.IS_RATING, false); set => SetBoolean(Configs.IS_RATING, value); }
     public bool IsShowTut { get => GetBoolean(Configs.IS_SHOW_TUT, true); set => SetBoolean(Configs.IS_SHOW_TUT, value); }
-    public int RatingCount { get => PlayerPrefs.GetInt(Configs.RATING_COUNT, 0); set => PlayerPrefs.SetInt(Configs.RATING_COUNT, value); }
-    public int CompletedLevel { get => PlayerPrefs.GetInt(Configs.COMPLETED_LEVEL, 1); set => PlayerPrefs.SetInt(Configs.COMPLETED_LEVEL, value); }
-    public int InterDisplayTime { get => PlayerPrefs.GetInt(Configs.INTER_DISPLAY_TIME, 0); set => PlayerPrefs.SetInt(Configs.INTER_DISPLAY_TIME, value); }
-    public int CountIceCream { get => PlayerPrefs.GetInt(Configs.CountIceCream, 0); set => PlayerPrefs.SetInt(Configs.CountIceCream, value); }
+    public int RatingCount { get => Counter(Configs.RATING_COUNT, 0, 0, MaxCount); set => PlayerPrefs.SetInt(Configs.RATING_COUNT, value); }
+    public int CompletedLevel { get => Counter(Configs.COMPLETED_LEVEL, 1, 1, MaxCount); set => PlayerPrefs.SetInt(Configs.COMPLETED_LEVEL, value); }
+    public int InterDisplayTime { get => Counter(Configs.INTER_DISPLAY_TIME, 0, 0, MaxCount); set => PlayerPrefs.SetInt(Configs.INTER_DISPLAY_TIME, value); }
+    public int CountIceCream { get => Counter(Configs.CountIceCream, 0, 0, MaxCount); set => PlayerPrefs.SetInt(Configs.CountIceCream, value); }
+
+    // One either side of the designs 35 to 48, so the designer's own repair still sees "too low"
+    // (back to 36) and "past the last" (back to 35).
+    static readonly int IndexDrawDressMin = Const.MIN_ID_DRESS_CUSTOM - 1;
+    static readonly int IndexDrawDressMax = Const.MAX_ID_DRESS + 1;
 
     public static int LanguageId { get => PlayerPrefs.GetInt(Configs.LANGUAGE_ID, 0); set => PlayerPrefs.SetInt(Configs.LANGUAGE_ID, value); }
-    public static int IndexDrawDress { get => PlayerPrefs.GetInt(Configs.INDEX_DRAW_DRESS, 35); set => PlayerPrefs.SetInt(Configs.INDEX_DRAW_DRESS, value); }
-    public static int DressDrawCount { get => PlayerPrefs.GetInt(Configs.DRESS_DRAW_NUMBERS, 35); set => PlayerPrefs.SetInt(Configs.DRESS_DRAW_NUMBERS, value); }
+    public static int IndexDrawDress { get => Counter(Configs.INDEX_DRAW_DRESS, 35, IndexDrawDressMin, IndexDrawDressMax); set => PlayerPrefs.SetInt(Configs.INDEX_DRAW_DRESS, value); }
+    public static int DressDrawCount { get => Counter(Configs.DRESS_DRAW_NUMBERS, 35, Const.MIN_ID_DRESS_CUSTOM, Const.MAX_ID_DRESS + 1); set => PlayerPrefs.SetInt(Configs.DRESS_DRAW_NUMBERS, value); }
     public static int FirstTimeDressUp { get => PlayerPrefs.GetInt(Configs.FIRST_TIME_DRESSUP, 0); set => PlayerPrefs.SetInt(Configs.FIRST_TIME_DRESSUP, value); }
     public static int FirstTimeDraw { get => PlayerPrefs.GetInt(Configs.FIRST_TIME_DRAW, 0); set => PlayerPrefs.SetInt(Configs.FIRST_TIME_DRAW, value); }
     public static int FirstTimeTower { get => PlayerPrefs.GetInt(Configs.FIRST_TIME_CHOSE_TOWER, 0); set => PlayerPrefs.SetInt(Configs.FIRST_TIME_CHOSE_TOWER, value); }
-    public static int FirebaseLogDressUp { get => PlayerPrefs.GetInt(Configs.Firebase_log_Dress_up, 1); set => PlayerPrefs.SetInt(Configs.Firebase_log_Dress_up, value); }
-    public static int FirebaseLogDraw { get => PlayerPrefs.GetInt(Configs.Firebase_log_draw, 1); set => PlayerPrefs.SetInt(Configs.Firebase_log_draw, value); }
+    public static int FirebaseLogDressUp { get => Counter(Configs.Firebase_log_Dress_up, 1, 1, MaxCount); set => PlayerPrefs.SetInt(Configs.Firebase_log_Dress_up, value); }
+    public static int FirebaseLogDraw { get => Counter(Configs.Firebase_log_draw, 1, 1, MaxCount); set => PlayerPrefs.SetInt(Configs.Firebase_log_draw, value); }
     public static int FirebaseMoveItem1 { get => PlayerPrefs.GetInt(Configs.Firebase_move_item1, 0); set => PlayerPrefs.SetInt(Configs.Firebase_move_item1, value); }
     public static int FirebaseMoveItem2 { get => PlayerPrefs.GetInt(Configs.Firebase_move_item2, 0); set => PlayerPrefs.SetInt(Configs.Firebase_move_item2, value); }
     public static int IsDressUp { get => PlayerPrefs.GetInt(Configs.Is_Dress_Up, 0); set => PlayerPrefs.SetInt(Configs.Is_Dress_Up, value); }

@@ -226,6 +226,13 @@ public abstract class ItemHoldable : Item
             return;
         }
         var holder = dolls[k];
+        if (holder.IsHandTaken(IsRightHand))
+        {
+            // One thing per hand: the first one restored keeps it.
+            Debug.LogWarning($"Item {Id} \"{name}\" was held in a hand of doll {IdDollHolder} that already holds something; it stays where it is");
+            ReleasedByDoll();
+            return;
+        }
         holder.HoldingItemWhenSpawn(this, IsRightHand);
         _currentDoll = holder;
         if (_holderFromRecord) IsDollHolding = true;

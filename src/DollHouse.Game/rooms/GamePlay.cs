@@ -27,6 +27,8 @@ public sealed class GamePlay : Scene
     public Image? _image;
     public SceneObject? _handUp;
     public SceneObject? _handDown;
+    // Shown while the room could not be written, until a save succeeds.
+    public SceneObject? _saveFailed;
     [NotCloned] public bool isActive;
 
     public static Action? ActiveButton;
@@ -63,6 +65,13 @@ public sealed class GamePlay : Scene
     }
 
     public void OnClickSaveData() => GamesManager.Instance?.SaveDataRoom();
+
+    // A save can fail at any save point (the quit, the dress-up button), so the HUD follows the flag.
+    protected override void Update()
+    {
+        bool failed = GamesManager.Instance?.IsSaveFailed == true;
+        if (_saveFailed is not null && _saveFailed.ActiveSelf != failed) _saveFailed.SetActive(failed);
+    }
 
     public void OnClickSetting()
     {

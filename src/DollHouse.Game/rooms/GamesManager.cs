@@ -32,10 +32,13 @@ public sealed class GamesManager : Component
     [NotCloned] public bool IsOnStage;
     [NotCloned] public bool IsLoading;
 
+    /// <summary>The last room save could not be written; the HUD shows it until a save succeeds.</summary>
+    [NotCloned] public bool IsSaveFailed;
+
     public static Action? DrawDress;
     public static Action<int>? DressUpSelectedDoll;
 
-    public const string DesignFolder = "CaptureImage";
+    public const string DesignFolder = DollHouse.Engine.DataDirectory.DesignFolder;
     public const int DesignPixelsPerUnit = 128;
 
     public List<Material> ListMaterial => _listMaterial;
@@ -48,11 +51,14 @@ public sealed class GamesManager : Component
         ListSkeletons = new List<SkeletonAnimation>();
         ListSpriteDressCustom = new List<Sprite>();
         Application.Quitting += SaveOnQuit;
-        LoadSpriteSistantDataPath(() =>
-        {
-            for (int k = 0; k < ListSpriteDressCustom.Count && k < _listMaterial.Count; k++)
-                _listMaterial[k].SetTexture("_MainTex", ListSpriteDressCustom[k].Texture);
-        });
+        // Decoding a dozen pictures is no reason to hold back the first frame.
+        StartCoroutine(LoadDesignsOffThread(RefreshDesignMaterials));
+    }
+
+    void RefreshDesignMaterials()
+    {
+        for (int k = 0; k < ListSpriteDressCustom.Count && k < _listMaterial.Count; k++)
+            _listMaterial[k].SetTexture("_MainTex", ListSpriteDressCustom[k].Texture);
     }
 
     /// <summary>
@@ -71,18 +77,60 @@ public sealed class GamesManager : Component
         }
     }
 
+    /// <summary>
+    /// The same as <see cref="LoadSpriteSistantDataPath"/>, with the files read and decoded on a
+    /// worker thread; the sprites are made and the completion runs on the main thread, in order,
+    /// on the first frame after the last file is decoded.
+    /// </summary>
+    public System.Collections.IEnumerator LoadDesignsOffThread(Action? callback)
+    {
+        int count = UserData.DressDrawCount;
+        if (count <= Const.MIN_ID_DRESS_CUSTOM) yield break;
+        var paths = new List<string>();
+        for (int n = Const.MIN_ID_DRESS_CUSTOM; n <= count; n++) paths.Add(DesignPath(n));
+        var work = Task.Run(() =>
+        {
+            var decoded = new DesignPicture?[paths.Count];
+            for (int i = 0; i < paths.Count; i++) decoded[i] = ReadDesign(paths[i]);
+            return decoded;
+        });
+        while (!work.IsCompleted) yield return null;
+        if (work.IsFaulted)
+        {
+            Debug.LogError("Design images could not be read: " + work.Exception?.GetBaseException().Message);
+            yield break;
+        }
+        var pictures = work.Result;
+        for (int i = 0; i < pictures.Length; i++)
+        {
+            if (pictures[i] is { } picture) ListSpriteDressCustom.Add(MakeSprite(paths[i], picture));
+            callback?.Invoke();
+        }
+    }
+
     public static string DesignPath(int n) =>
         World.RequireCurrent().DataPath + "/" + DesignFolder + "/CameraScreenShot" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png";
 
     /// <summary>One design image as a sprite over the whole picture, pivot at the centre, 128 pixels per unit.</summary>
-    public Sprite? LoadSprite(string path)
+    public Sprite? LoadSprite(string path) => ReadDesign(path) is { } picture ? MakeSprite(path, picture) : null;
+
+    /// <summary>A decoded design file, before it becomes a texture.</summary>
+    public sealed record DesignPicture(byte[] Pixels, int Width, int Height);
+
+    /// <summary>
+    /// Reads and decodes one design file; null when it is missing or is not a PNG of a sensible
+    /// size (checked before decoding, so a file of another kind costs nothing). Safe on any thread.
+    /// </summary>
+    public static DesignPicture? ReadDesign(string path)
     {
         if (string.IsNullOrEmpty(path) || !File.Exists(path)) return null;
         try
         {
-            var (pixels, w, h) = Png.Decode(File.ReadAllBytes(path));
-            var texture = new Texture(path, w, h) { Pixels = pixels, PixelsVersion = 1 };
-            return new Sprite(Path.GetFileNameWithoutExtension(path), texture, new Rect(0, 0, w, h), new System.Numerics.Vector2(0.5f, 0.5f), DesignPixelsPerUnit);
+            long length = new FileInfo(path).Length;
+            if (length > AtomicFile.MaxReadBytes) throw new FormatException(length + " bytes is far too big for a design");
+            var bytes = File.ReadAllBytes(path);
+            var (pixels, w, h) = Png.DecodeChecked(bytes);
+            return new DesignPicture(pixels, w, h);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -90,6 +138,12 @@ public sealed class GamesManager : Component
             Debug.LogWarning("Design image unreadable, skipped: " + path + " (" + e.Message + ")");
             return null;
         }
+    }
+
+    static Sprite MakeSprite(string path, DesignPicture picture)
+    {
+        var texture = new Texture(path, picture.Width, picture.Height) { Pixels = picture.Pixels, PixelsVersion = 1 };
+        return new Sprite(Path.GetFileNameWithoutExtension(path), texture, new Rect(0, 0, picture.Width, picture.Height), new System.Numerics.Vector2(0.5f, 0.5f), DesignPixelsPerUnit);
     }
 
     protected override void OnDestroy()

@@ -43,7 +43,16 @@ public sealed partial class Room
         for (int i = 0; i < ListItems.Count; i++)
         {
             var item = ListItems[i];
-            if (item.IsAlive()) item.LandNow(storeys);
+            if (!item.IsAlive()) continue;
+            try
+            {
+                item.LandNow(storeys);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // The save goes on: the item is written as it is.
+                Debug.LogException(e, "landing " + item.gameObject.Path + " before the save");
+            }
         }
     }
 

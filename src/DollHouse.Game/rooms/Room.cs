@@ -144,6 +144,13 @@ public sealed partial class Room : Component
         {
             if (!child.IsAlive()) continue;
             int pid = child.IdParent;
+            if (child.IsDollHolding || child is ItemHoldable { IsHolding: true })
+            {
+                // In a doll's hand it rests on nothing; moving it onto the table would empty the hand.
+                Debug.LogWarning($"Item {child.Id} \"{child.name}\" is held by a doll and names parent {pid}; it stays in the hand");
+                child.IdParent = -1;
+                continue;
+            }
             if (pid < 0 || pid >= ListItems.Count || pid == child.Id || !ListItems[pid].IsAlive())
             {
                 Debug.LogWarning($"Item {child.Id} \"{child.name}\" names parent {pid}, which is not an item of this room; it rests on nothing");
@@ -172,10 +179,21 @@ public sealed partial class Room : Component
         return false;
     }
 
-    /// <summary>Writes one record per item position (a default record where an item is gone), so ids never shift.</summary>
+    /// <summary>Whether the last <see cref="SaveAllData"/> failed to write the file (the previous file is kept).</summary>
+    public bool LastSaveFailed => _lastSaveFailed;
+
+    [NotCloned] bool _lastSaveFailed;
+
+    /// <summary>
+    /// Writes one record per item position (a default record where an item is gone), so ids never
+    /// shift. An item whose placement has become unusable (not finite, or absurd) keeps the record
+    /// it had in the last file. Never throws: a failure is logged, reported to the world manager for
+    /// the HUD, and the game goes on with the last good file on disk.
+    /// </summary>
     public void SaveAllData()
     {
         LetGoBeforeSaving();
+        var previous = allDataInJson.AllStoredData;
         var records = new List<ItemData>(ListItems.Count);
         for (int i = 0; i < ListItems.Count; i++)
         {
@@ -187,23 +205,50 @@ public sealed partial class Room : Component
                 records.Add(record);
                 continue;
             }
-            record.SetDataItem(item);
-            KindReaders.Write(item, record);
+            try
+            {
+                record.SetDataItem(item);
+                KindReaders.Write(item, record);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Debug.LogError($"Item {i} \"{item.name}\" could not be saved ({e.GetType().Name}: {e.Message}); it keeps its last saved state");
+                records.Add(LastGood(previous, i));
+                continue;
+            }
+            if (!RoomFile.IsUsablePosition(record.Position) || !RoomFile.IsUsableScale(record.Scale))
+            {
+                Debug.LogWarning($"Item {i} \"{item.name}\" is at an unusable place or scale; it keeps its last saved state");
+                record = LastGood(previous, i);
+            }
             records.Add(record);
         }
         allDataInJson = new AllData { AllStoredData = records.ToArray() };
         if (string.IsNullOrEmpty(saveFileItemCreated))
             saveFileItemCreated = RoomFile.PathFor(World.RequireCurrent().DataPath, _roomIndex);
+        bool failed = false;
         try
         {
             RoomFile.Write(saveFileItemCreated, allDataInJson);
             Debug.Log(saveFileItemCreated);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            failed = true;
             Debug.LogError("Cannot save the room to " + saveFileItemCreated + ": " + e.Message);
         }
+        _lastSaveFailed = failed;
+        if (GamesManager.Instance is { } gm) gm.IsSaveFailed = failed;
         // The preference store is flushed at every room save, so flags and rooms stay in step.
         PlayerPrefs.Save();
+    }
+
+    // The record item i had in the last file read or written, when it can still be used; else
+    // one without placement, which reads back as the item's authored state.
+    static ItemData LastGood(ItemData[] previous, int i)
+    {
+        if (i < previous.Length && RoomFile.IsUsablePosition(previous[i].Position) && RoomFile.IsUsableScale(previous[i].Scale))
+            return previous[i];
+        return new ItemData { Id = i };
     }
 }

@@ -8,11 +8,33 @@ namespace DollBase;
 /// <summary>
 /// Reads and writes a room's save file. Writing is atomic with a backup. Reading validates
 /// before anything is built: a file that does not parse is moved aside and the backup tried;
-/// a record with a value of the wrong type or a short position, scale or rotation is dropped
-/// (null) so its item takes its authored state, and the rest of the room keeps its saved state.
+/// a record with a value of the wrong type, a short, non-finite or absurd position, scale or
+/// rotation, or a name that is not valid text is dropped (null) so its item takes its authored
+/// state, and the rest of the room keeps its saved state. A file with no usable record at all
+/// is damaged like one that does not parse. Writing never puts a non-finite number in the file.
 /// </summary>
 public static class RoomFile
 {
+    /// <summary>No item is ever this far from the room's origin, in world units; beyond it a position is damage.</summary>
+    public const float MaxCoordinate = 10_000f;
+
+    /// <summary>The smallest and largest scale a saved item may have (either sign): a scale of 0 or 1e-45 puts what rests on it at infinity.</summary>
+    public const float MinScale = 0.01f;
+
+    public const float MaxScale = 100f;
+
+    /// <summary>Whether a saved position can be used: three finite numbers within <see cref="MaxCoordinate"/>.</summary>
+    public static bool IsUsablePosition(ReadOnlySpan<float> p) =>
+        p.Length >= 3 && Within(p[0], MaxCoordinate) && Within(p[1], MaxCoordinate) && Within(p[2], MaxCoordinate);
+
+    /// <summary>Whether a saved scale can be used: three finite numbers whose size is within <see cref="MinScale"/> and <see cref="MaxScale"/>.</summary>
+    public static bool IsUsableScale(ReadOnlySpan<float> s) =>
+        s.Length >= 3 && ScaleOk(s[0]) && ScaleOk(s[1]) && ScaleOk(s[2]);
+
+    static bool Within(float v, float limit) => float.IsFinite(v) && MathF.Abs(v) <= limit;
+
+    static bool ScaleOk(float v) => float.IsFinite(v) && MathF.Abs(v) >= MinScale && MathF.Abs(v) <= MaxScale;
+
     public static string PathFor(string dataDirectory, int roomIndex) =>
         dataDirectory + "/Room0" + roomIndex.ToString(CultureInfo.InvariantCulture) + ".json";
 
@@ -34,13 +56,18 @@ public static class RoomFile
 
     static void WriteRecord(Utf8JsonWriter w, Room.ItemData r)
     {
+        // A record the reader would refuse is written without its placement, so it reads back as
+        // "use the authored state" instead of a number the file cannot hold.
+        bool placed = IsUsablePosition(r.Position) && IsUsableScale(r.Scale) && AllFinite(r.Rotation);
+        if (!placed && (r.Position.Length > 0 || r.Scale.Length > 0))
+            Debug.LogWarning($"Room record {r.Id} \"{r.Name}\" has an unusable position, scale or rotation; written without them");
         w.WriteStartObject();
         w.WriteNumber("Id", r.Id);
         w.WriteNumber("Type", (int)r.Type);
         w.WriteString("Name", r.Name);
-        WriteFloats(w, "Position", r.Position);
-        WriteFloats(w, "Scale", r.Scale);
-        WriteFloats(w, "Rotation", r.Rotation);
+        WriteFloats(w, "Position", placed ? r.Position : Array.Empty<float>());
+        WriteFloats(w, "Scale", placed ? r.Scale : Array.Empty<float>());
+        WriteFloats(w, "Rotation", placed ? r.Rotation : Array.Empty<float>());
         w.WriteNumber("LayerId", r.LayerId);
         w.WriteBoolean("IsDrag", r.IsDrag);
         w.WriteNumber("IdLipTick", r.IdLipTick);
@@ -68,6 +95,13 @@ public static class RoomFile
         w.WriteEndObject();
     }
 
+    static bool AllFinite(float[] values)
+    {
+        foreach (var v in values)
+            if (!float.IsFinite(v)) return false;
+        return true;
+    }
+
     static void WriteFloats(Utf8JsonWriter w, string key, float[] values)
     {
         w.WriteStartArray(key);
@@ -86,10 +120,10 @@ public static class RoomFile
         return new List<Room.ItemData?>();
     }
 
-    /// <summary>Parses a whole file; throws when it is not a room file at all.</summary>
+    /// <summary>Parses a whole file; throws when it is not a room file at all or holds no usable record.</summary>
     public static List<Room.ItemData?> Parse(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true });
+        using var doc = JsonDocument.Parse(AtomicFile.WithoutBom(bytes), new JsonDocumentOptions { AllowTrailingCommas = true });
         if (doc.RootElement.ValueKind != JsonValueKind.Object
             || !doc.RootElement.TryGetProperty("AllStoredData", out var list)
             || list.ValueKind != JsonValueKind.Array)
@@ -111,6 +145,8 @@ public static class RoomFile
             }
             index++;
         }
+        // Such a file restores nothing; taken as good, the next save would copy it over the backup.
+        if (!result.Exists(r => r is not null)) throw new FormatException("no usable record");
         return result;
     }
 
@@ -139,7 +175,19 @@ public static class RoomFile
         string Str(string key, string current)
         {
             if (!e.TryGetProperty(key, out var v)) return current;
-            if (v.ValueKind == JsonValueKind.String) return v.GetString()!;
+            if (v.ValueKind == JsonValueKind.String)
+            {
+                try
+                {
+                    return v.GetString()!;
+                }
+                catch (InvalidOperationException)
+                {
+                    // A lone surrogate or bytes that are not UTF-8.
+                    bad ??= "\"" + key + "\" is not valid text";
+                    return current;
+                }
+            }
             bad ??= "\"" + key + "\" is not text";
             return current;
         }
@@ -199,6 +247,8 @@ public static class RoomFile
         if (bad is not null) return bad;
         if (r.Position.Length < 3) return "\"Position\" has fewer than three numbers";
         if (r.Scale.Length < 3) return "\"Scale\" has fewer than three numbers";
+        if (!IsUsablePosition(r.Position)) return "\"Position\" is beyond any room";
+        if (!IsUsableScale(r.Scale)) return "\"Scale\" is zero, tiny or huge";
         if (r.Type == Configs.ITEM_DATA_TYPE.DOLL && r.Rotation.Length < 3) return "a doll's \"Rotation\" has fewer than three numbers";
         if (!Enum.IsDefined(r.Type)) return "\"Type\" " + (int)r.Type + " is not a kind";
         return null;

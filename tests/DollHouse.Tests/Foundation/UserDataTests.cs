@@ -99,4 +99,45 @@ public class UserDataTests
         PlayerPrefs.SetInt("Unlock_ColorRoller3", 2);
         Assert.False(UserData.Instance.CheckUnLockColor(colour));
     }
+
+    // A hand-edited or damaged prefs.json: each counter reads back inside its range.
+    [Theory]
+    [InlineData("dress_draw_numbers", int.MaxValue, 49)]
+    [InlineData("dress_draw_numbers", int.MinValue, 35)]
+    [InlineData("index_draw_dress", int.MaxValue, 49)]
+    [InlineData("index_draw_dress", -7, 34)]
+    [InlineData("index_draw_dress", 40, 40)]
+    [InlineData("firebase_draw", int.MaxValue, UserData.MaxCount)]
+    [InlineData("firebase_dress_up", 0, 1)]
+    [InlineData("completedLevel", -3, 1)]
+    [InlineData("countIceCream", -1, 0)]
+    [InlineData("ratingCount", int.MaxValue, UserData.MaxCount)]
+    public void Stored_counters_are_clamped_to_their_range_when_read(string key, int stored, int expected)
+    {
+        using var host = new HeadlessHost();
+        PlayerPrefs.SetInt(key, stored);
+        var data = UserData.Instance!;
+        int read = key switch
+        {
+            "dress_draw_numbers" => UserData.DressDrawCount,
+            "index_draw_dress" => UserData.IndexDrawDress,
+            "firebase_draw" => UserData.FirebaseLogDraw,
+            "firebase_dress_up" => UserData.FirebaseLogDressUp,
+            "completedLevel" => data.CompletedLevel,
+            "countIceCream" => data.CountIceCream,
+            _ => data.RatingCount,
+        };
+        Assert.Equal(expected, read);
+    }
+
+    [Fact]
+    public void The_largest_stored_design_count_ends_the_start_up_reading()
+    {
+        using var host = new HeadlessHost();
+        PlayerPrefs.SetInt("dress_draw_numbers", int.MaxValue);
+        var gm = new SceneObject("GamesManager").AddComponent<GamesManager>();
+        int calls = 0;
+        gm.LoadSpriteSistantDataPath(() => calls++);
+        Assert.Equal(15, calls); // 35 up to 49, then done
+    }
 }

@@ -39,4 +39,29 @@ public class DesignImageTests
         Assert.Equal(0, calls);
         Assert.Empty(gm.ListSpriteDressCustom);
     }
+
+    [Fact]
+    public void Files_that_are_not_pngs_are_skipped_with_a_line_and_the_rest_load_off_the_main_thread()
+    {
+        using var host = new HeadlessHost();
+        UserData.DressDrawCount = 38;
+        DollHouse.Tests.Storage.DamagedFiles.CopyTo("jpeg-header.png", GamesManager.DesignPath(35));
+        DollHouse.Tests.Storage.DamagedFiles.CopyTo("huge-gif.png", GamesManager.DesignPath(36));
+        WritePng(GamesManager.DesignPath(37), 90);
+        WritePng(GamesManager.DesignPath(38), 160);
+
+        // At creation nothing is decoded yet: the pictures arrive on a later frame.
+        var gm = new SceneObject("GamesManager").AddComponent<GamesManager>();
+        var material = new Material("design35");
+        gm._listMaterial.Add(material);
+        Assert.Empty(gm.ListSpriteDressCustom);
+        host.RunUntil(() => gm.ListSpriteDressCustom.Count == 2, 600);
+        host.RunFrame();
+
+        Assert.Equal(new byte[] { 90, 160 }, gm.ListSpriteDressCustom.Select(s => s.Texture.Pixels![0]));
+        Assert.Same(gm.ListSpriteDressCustom[0].Texture, material.GetTexture("_MainTex"));
+        Assert.True(host.Logged("CameraScreenShot35.png (not a PNG image)"));
+        Assert.True(host.Logged("CameraScreenShot36.png (not a PNG image)"));
+        Assert.Equal(2, gm.ListSpriteDressCustom.Count);
+    }
 }

@@ -61,6 +61,12 @@ public class RoomFileTests
     [InlineData("\"IsDrag\":1", "not true or false")]
     [InlineData("\"Type\":42", "is not a kind")]
     [InlineData("\"Type\":0,\"Rotation\":[0]", "Rotation")]
+    [InlineData("\"Scale\":[0,1,1]", "zero, tiny or huge")]
+    [InlineData("\"Scale\":[1,1e-45,1]", "zero, tiny or huge")]
+    [InlineData("\"Scale\":[3e38,1,1]", "zero, tiny or huge")]
+    [InlineData("\"Position\":[3e38,0,0]", "beyond any room")]
+    [InlineData("\"Position\":[0,1e39,0]", "Position")]
+    [InlineData("\"Name\":\"B\\ud800\"", "not valid text")]
     public void Bad_record_is_dropped_alone_and_logged(string field, string reason)
     {
         using var host = new HeadlessHost();
@@ -89,6 +95,26 @@ public class RoomFileTests
         var records = RoomFile.Read(path);
         Assert.Single(records);
         Assert.Single(Directory.GetFiles(host.DataDirectory, "Room00.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void Nothing_unfit_for_a_file_is_written()
+    {
+        using var host = new HeadlessHost();
+        var nan = Doll();
+        nan.Position = new[] { float.NaN, 0f, 0f };
+        var infinite = Doll();
+        infinite.Scale = new[] { 1f, float.PositiveInfinity, 1f };
+        var turned = Doll();
+        turned.Rotation = new[] { 0f, 0f, float.NegativeInfinity };
+
+        var text = RoomFile.ToText(new Room.AllData { AllStoredData = new[] { nan, infinite, turned, Doll() } });
+
+        Assert.DoesNotContain("NaN", text);
+        Assert.DoesNotContain("Infinity", text);
+        // Written without a placement, each of the three reads back as "use the authored state".
+        var back = RoomFile.Parse(System.Text.Encoding.UTF8.GetBytes(text));
+        Assert.Equal(new[] { true, true, true, false }, back.Select(r => r is null));
     }
 
     [Theory]

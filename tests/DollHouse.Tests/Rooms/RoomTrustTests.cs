@@ -171,7 +171,7 @@ public class RoomTrustTests
             if (x is { } vx) r["Position"]![0] = vx;
             if (y is { } vy) r["Position"]![1] = vy;
         }
-        Put("Fridge", null, -30183f);
+        Put("Fridge", null, -3018f);
         Put("WallCabinet", null, -900f);
         Put("Bowl_Fruit", null, -900f + onCabinet.Y);
         Put("Stool_Lilac", 7f, null);

@@ -67,4 +67,87 @@ public class PreferenceStoreTests
         Assert.Equal(7, again.GetInt("a"));
         Assert.Equal(2, again.GetInt("b"));
     }
+
+    [Fact]
+    public void A_byte_order_mark_does_not_make_the_file_damaged()
+    {
+        using var host = new HeadlessHost();
+        DamagedFiles.CopyTo("prefs-bom.json", Path.Combine(host.DataDirectory, PreferenceStore.FileName));
+
+        var store = new PreferenceStore(host.DataDirectory);
+
+        Assert.Equal(0, store.GetInt("isMusic", 1));
+        Assert.Equal(36, store.GetInt("dress_draw_numbers"));
+        Assert.False(store.IsDirty);
+        Assert.Empty(Directory.GetFiles(host.DataDirectory, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_at_all_gives_way_to_the_backup()
+    {
+        using var host = new HeadlessHost();
+        var path = Path.Combine(host.DataDirectory, PreferenceStore.FileName);
+        File.WriteAllText(path + ".bak", "{\"isMusic\":0}");
+        using (var fs = new FileStream(path, FileMode.Create)) fs.SetLength(3L * 1024 * 1024 * 1024);
+
+        var store = new PreferenceStore(host.DataDirectory);
+
+        Assert.Equal(0, store.GetInt("isMusic", 1));
+        Assert.Single(Directory.GetFiles(host.DataDirectory, "prefs.json.corrupt-*"));
+        store.Save();
+        Assert.Equal(0, new PreferenceStore(host.DataDirectory).GetInt("isMusic", 1));
+    }
+
+    // Each backup once ended the start-up with an exception of its own.
+    [Theory]
+    [InlineData("{\"a\":3,\"\\ud800\":1}", "a key with a lone surrogate")]
+    [InlineData("{\"a\":3,\"b\":\"\\udc00\"}", "a text with a lone surrogate")]
+    [InlineData("{\"a\":3,\"b\":\"\u00ff\u00fe\"}", "bytes that are not UTF-8")]
+    [InlineData("oversize", "too big to read")]
+    public void A_damaged_file_with_an_unreadable_backup_still_starts_with_what_can_be_read(string backup, string why)
+    {
+        using var host = new HeadlessHost();
+        var path = Path.Combine(host.DataDirectory, PreferenceStore.FileName);
+        File.WriteAllText(path, "{\"isMusic\":0,\"isSo");
+        if (backup == "oversize")
+        {
+            using var fs = new FileStream(path + ".bak", FileMode.Create);
+            fs.SetLength(3L * 1024 * 1024 * 1024);
+        }
+        else
+        {
+            // Latin-1 so the two "bytes" are written as the raw bytes 0xFF 0xFE.
+            File.WriteAllBytes(path + ".bak", System.Text.Encoding.Latin1.GetBytes(backup));
+        }
+
+        var store = new PreferenceStore(host.DataDirectory);
+
+        Assert.Equal(0, store.GetInt("isMusic", 1));
+        if (backup != "oversize") Assert.True(store.GetInt("a") == 3, why + ": the values before the damage are lost");
+        Assert.True(host.Logged(PreferenceStore.FileName));
+    }
+
+    [Fact]
+    public void A_failing_write_is_retried_with_a_growing_pause_logged_once_and_written_when_possible()
+    {
+        using var host = new HeadlessHost();
+        var store = host.World.Prefs!;
+        var blocker = DamagedFiles.BlockWrites(store.FilePath);
+        PlayerPrefs.SetInt("isMusic", 0);
+
+        host.RunSeconds(30f);
+
+        // Every frame would be 1800 attempts; pauses of 1, 2, 4, 8 and 16 s give five or six.
+        Assert.InRange(store.FailedWrites, 4, 6);
+        Assert.Single(host.Log, l => l.Text.StartsWith("Cannot write " + store.FilePath, StringComparison.Ordinal));
+        Assert.True(store.IsDirty);
+
+        Directory.Delete(blocker);
+        host.RunSeconds(PreferenceStore.MaxRetrySeconds);
+
+        Assert.False(store.IsDirty);
+        Assert.Equal(0, store.FailedWrites);
+        Assert.True(host.Logged("written again after"));
+        Assert.Equal(0, new PreferenceStore(host.DataDirectory).GetInt("isMusic", 1));
+    }
 }

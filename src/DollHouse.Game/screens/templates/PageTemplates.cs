@@ -78,6 +78,11 @@ public static class PageTemplates
         hud._sceneContent = content.Get<CanvasGroup>();
         UiKit.RoundButton(content, "Back", "ui/icon-back", Anchor.TopLeft, new Vector2(90, -90)).OnClick(hud, h => h.OnClickBack());
         UiKit.RoundButton(content, "Save", "ui/icon-check", Anchor.TopLeft, new Vector2(230, -90)).OnClick(hud, h => h.OnClickSaveData());
+        // Just under the save button, where a child who just pressed it looks, clear of the scroll hint.
+        var saveFailed = content.Image("SaveFailed", Art.Sprite("ui/icon-save-failed")).At(Anchor.TopLeft, new Vector2(68, 68), new Vector2(232, -214))
+            .RaycastTarget(false);
+        saveFailed.Object.SetActive(false);
+        hud._saveFailed = saveFailed.Object;
         UiKit.RoundButton(content, "Setting", "ui/icon-settings", Anchor.TopRight, new Vector2(-90, -90)).OnClick(hud, h => h.OnClickSetting());
         UiKit.RoundButton(content, "DressUp", "ui/icon-dressup", Anchor.BottomLeft, new Vector2(90, 90)).OnClick(hud, h => h.OnClickDressUp());
         UiKit.RoundButton(content, "DrawDress", "ui/icon-brush", Anchor.BottomLeft, new Vector2(230, 90)).OnClick(hud, h => h.OnClickDrawDress());
