@@ -22,7 +22,7 @@ public sealed class DesktopHost : IDisposable
         DataDirectory = DollHouse.Engine.DataDirectory.Resolve(options.Args);
         Directory.CreateDirectory(DataDirectory);
         _log = new FileLog(DataDirectory);
-        Debug.AddSink(_log.Write);
+        Debug.AddSink(_log.Write, options.Verbose ? LogLevel.Verbose : LogLevel.Info);
         AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
 
         _world = new World();
