@@ -60,7 +60,8 @@ public class BackKeyTests
     [Theory]
     [InlineData("esc")]
     [InlineData("back button")]
-    public void Back_while_the_chosen_room_pulses_is_ignored_and_the_room_opens(string how)
+    [InlineData("settings button")]
+    public void Back_or_settings_while_the_chosen_room_pulses_is_ignored_and_the_room_opens(string how)
     {
         using var run = new GameRun().House();
         var room = GameRun.FindAll<RoomData>().Single(r => r.idRoom == 0);
@@ -68,9 +69,10 @@ public class BackKeyTests
         run.Seconds(0.3f);
         Assert.False(run.Host.Logged("Clicked Room"));
         if (how == "esc") Esc(run);
-        else run.Press(GameRun.Ui.SelecRoom!, "Content/Back");
+        else run.Press(GameRun.Ui.SelecRoom!, how == "back button" ? "Content/Back" : "Content/Setting");
         run.Host.RunFrame();
         Assert.Null(GameRun.Find<Loading>());
+        Assert.Null(GameRun.Find<Setting>());
 
         run.Host.RunUntil(() => GameRun.Ui.GamePlay is not null && GameRun.Find<Loading>() is null, 300);
         run.Seconds(3f);
