@@ -155,5 +155,21 @@ shot 19-dolls-restored
 wheel 13
 sleep 0.8
 shot 20-bedroom-restored
+click_ref 570 1130            # the emotion bar unrolls
+sleep 0.6
+xdotool key Escape            # Esc closes the bar, on top, and stays in the room
+sleep 0.8
+[ "$(tail -n +"$((LOG_MARK + 1))" "$DATA/log.txt" | grep -c "Room 0 saved")" = 0 ] || fail "Esc left the room with the emotion bar open"
+shot 21-esc-bar-closed
+xdotool key Escape            # now Esc is the room's back: saved, then the house
+wait_log "Room 0 saved"
+sleep 3.0
+shot 22-esc-house
 stop_game
 no_exceptions
+
+# The default log says what a maintainer needs; the rooms' and dolls' detail lines wait for --verbose.
+if grep -qE "\] (index 1|Set Default clothes|da vao day|/.*Room0[0-9]\.json$)" "$DATA/log.txt"; then
+    fail "detail lines in the default log"
+fi
+dotnet "$GAME_DLL" --help | grep -q -- "--verbose" || fail "--help does not list --verbose"

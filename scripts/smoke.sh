@@ -68,6 +68,7 @@ wait_log() {
 }
 
 # Click at a point given on the 720x1280 reference screen; the window shows it at its own scale.
+# A plain click: press and release can come within one frame, and the game still sees both.
 click_ref() {
     local geo w h x y
     geo=$(xdotool getwindowgeometry --shell "$WID")
@@ -75,7 +76,7 @@ click_ref() {
     x=$(( $1 * w / 720 )); y=$(( $2 * h / 1280 ))
     xdotool mousemove --window "$WID" "$x" "$y"
     sleep 0.1
-    xdotool mousedown 1; sleep 0.08; xdotool mouseup 1
+    xdotool click 1
 }
 
 # Press at one reference point, move there in small steps as a finger would, release.

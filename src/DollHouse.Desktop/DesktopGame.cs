@@ -74,6 +74,7 @@ public sealed class DesktopGame : Game
     {
         base.Initialize();
         UpdateGameRectangle();
+        _input.UseWindowEvents();
     }
 
     protected override void Update(GameTime gameTime)
@@ -283,7 +284,11 @@ public sealed class DesktopGame : Game
 
     protected override void Dispose(bool disposing)
     {
-        if (disposing) _backend?.Dispose();
+        if (disposing)
+        {
+            _backend?.Dispose();
+            _input.Dispose();
+        }
         base.Dispose(disposing);
     }
 }

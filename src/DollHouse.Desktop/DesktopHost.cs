@@ -22,7 +22,7 @@ public sealed class DesktopHost : IDisposable
         DataDirectory = DollHouse.Engine.DataDirectory.Resolve(options.Args);
         var folderProblem = DollHouse.Engine.DataDirectory.Create(DataDirectory);
         _log = new FileLog(DataDirectory);
-        Debug.AddSink(_log.Write);
+        Debug.AddSink(_log.Write, options.Verbose ? LogLevel.Verbose : LogLevel.Info);
         AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
         if (folderProblem is not null)
             Debug.LogError($"The data folder {DataDirectory} cannot be created ({folderProblem}); starting with the default settings, and nothing can be saved this run");

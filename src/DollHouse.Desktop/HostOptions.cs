@@ -11,6 +11,8 @@ public sealed class HostOptions
           --self-test              open the host's drawing check instead of the game: generated
                                    sprites, a render target, text, masks, a clip rectangle, the
                                    pointer marker and a beep on press (used by the smoke run)
+          --verbose                also write the game's detail lines to log.txt and stderr
+                                   (layers given on drops, clothes set, files saved, ...)
           --exit-after-frames N    quit by itself after N drawn frames (smoke runs, start-up timing)
           --bench-first-frame      print "FIRSTFRAME <ms>" once the first frame is presented, then quit
           --bench-sprites N        draw N moving sprites instead of the game ...
@@ -27,6 +29,9 @@ public sealed class HostOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Detail lines go to the log too, not only start, rooms, files, warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>0 runs until the window is closed.</summary>
     public int ExitAfterFrames { get; init; }
 
@@ -41,7 +46,7 @@ public sealed class HostOptions
 
     public static HostOptions Parse(string[] args)
     {
-        bool selfTest = false, help = false, firstFrame = false;
+        bool selfTest = false, help = false, firstFrame = false, verbose = false;
         int exitAfter = 0, sprites = 0;
         float seconds = 5f;
         var unknown = new List<string>();
@@ -54,6 +59,9 @@ public sealed class HostOptions
                     break;
                 case "--help" or "-h":
                     help = true;
+                    break;
+                case "--verbose":
+                    verbose = true;
                     break;
                 case "--data-dir":
                     i++; // read by DataDirectory.Resolve
@@ -81,7 +89,7 @@ public sealed class HostOptions
         }
         return new HostOptions
         {
-            Args = args, SelfTest = selfTest, ShowHelp = help, ExitAfterFrames = exitAfter, Unknown = unknown,
+            Args = args, SelfTest = selfTest, ShowHelp = help, Verbose = verbose, ExitAfterFrames = exitAfter, Unknown = unknown,
             BenchFirstFrame = firstFrame, BenchSprites = sprites, BenchSeconds = seconds,
         };
     }

@@ -6,13 +6,17 @@ using Vector2 = System.Numerics.Vector2;
 namespace DollHouse.Desktop;
 
 /// <summary>
-/// Reads the mouse and keyboard once per update and queues the changes as engine input events.
+/// Queues the mouse and keyboard as engine input events. Presses, releases, wheel notches and
+/// keys come from the window's own events in the order they happened (a tap shorter than a
+/// frame is two events, not a state nobody saw); the pointer's position is read once per
+/// update. Without the event watch, buttons and keys are read once per update as well.
 /// The left button is the game's only pointer. Positions are mapped from the window into the
 /// game rectangle, in its pixels with the origin at the bottom-left and y up; a press in the
 /// letterbox bars is ignored together with its release.
 /// </summary>
-public sealed class MouseKeyboardInput
+public sealed class MouseKeyboardInput : IDisposable
 {
+    const int SdlButtonLeft = 1;
     const float WheelUnitsPerNotch = 120f;
 
     static readonly (Key Key, Keys Xna)[] KeyMap =
@@ -36,6 +40,16 @@ public sealed class MouseKeyboardInput
         (Key.S, Keys.S),
     };
 
+    // SDL key codes of the same keys, in the same order.
+    static readonly int[] SdlKeyCodes =
+    {
+        27, 13, 32, 8, 9,
+        0x40000050, 0x4000004F, 0x40000052, 0x40000051,
+        0x40000044,
+        0x400000E2, 0x400000E6, 0x400000E0, 0x400000E4, 0x400000E1, 0x400000E5,
+        's',
+    };
+
     readonly bool[] _keysDown = new bool[KeyMap.Length];
     bool _started;
     bool _buttonDown;
@@ -48,11 +62,111 @@ public sealed class MouseKeyboardInput
 
     static readonly bool Trace = Environment.GetEnvironmentVariable("DOLLHOUSE_TRACE_INPUT") == "1";
 
+    SdlEventWatch? _watch;
+    readonly List<SdlEventWatch.Event> _events = new();
+
+    /// <summary>Takes buttons and keys from the window's events from now on; call once the window exists.</summary>
+    public void UseWindowEvents()
+    {
+        if (_watch is not null) return;
+        _watch = SdlEventWatch.TryStart(out var why);
+        if (_watch is null) DollHouse.Engine.Debug.LogWarning("Input read once per frame (" + why + "); a click shorter than a frame can be missed");
+    }
+
     public void Poll(Rectangle game, InputState input)
     {
         FullscreenToggleRequested = false;
-        PollMouse(game, input);
-        PollKeyboard(input);
+        if (_watch is null)
+        {
+            PollMouse(game, input);
+            PollKeyboard(input);
+            return;
+        }
+        _events.Clear();
+        _watch.Drain(_events);
+        for (int i = 0; i < _events.Count; i++) Apply(_events[i], game, input);
+        PollPosition(game, input);
+    }
+
+    Vector2 ToGame(Rectangle game, int x, int y, out bool inside)
+    {
+        int gx = x - game.X;
+        int gy = y - game.Y;
+        inside = gx >= 0 && gy >= 0 && gx < game.Width && gy < game.Height;
+        return new Vector2(Math.Clamp(gx, 0, game.Width - 1), game.Height - Math.Clamp(gy, 0, game.Height - 1));
+    }
+
+    void Apply(SdlEventWatch.Event e, Rectangle game, InputState input)
+    {
+        switch (e.Kind)
+        {
+            case SdlEventWatch.Kind.ButtonDown when e.Code == SdlButtonLeft && !_buttonDown:
+            {
+                _buttonDown = true;
+                var position = ToGame(game, e.X, e.Y, out bool inside);
+                if (Trace) DollHouse.Engine.Debug.Log($"input press {position} window ({e.X},{e.Y}) inside={inside}");
+                _pressAccepted = inside;
+                if (!inside) break;
+                _position = position;
+                input.Enqueue(new InputEvent(InputEventKind.PointerPress, position));
+                break;
+            }
+            case SdlEventWatch.Kind.ButtonUp when e.Code == SdlButtonLeft && _buttonDown:
+            {
+                _buttonDown = false;
+                var position = ToGame(game, e.X, e.Y, out _);
+                if (Trace) DollHouse.Engine.Debug.Log($"input release {position} window ({e.X},{e.Y})");
+                if (!_pressAccepted) break;
+                _pressAccepted = false;
+                _position = position;
+                input.Enqueue(new InputEvent(InputEventKind.PointerRelease, position));
+                break;
+            }
+            case SdlEventWatch.Kind.Wheel:
+            {
+                var mouse = Mouse.GetState();
+                ToGame(game, mouse.X, mouse.Y, out bool inside);
+                if (inside) input.Enqueue(new InputEvent(InputEventKind.Wheel, _position, e.Wheel));
+                break;
+            }
+            case SdlEventWatch.Kind.KeyDown or SdlEventWatch.Kind.KeyUp:
+            {
+                int i = Array.IndexOf(SdlKeyCodes, e.Code);
+                if (i < 0) break;
+                bool down = e.Kind == SdlEventWatch.Kind.KeyDown;
+                if (down == _keysDown[i]) break;
+                _keysDown[i] = down;
+                input.Enqueue(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, default, 0, KeyMap[i].Key));
+                if (down && (KeyMap[i].Key == Key.F11 || (KeyMap[i].Key == Key.Enter && AltHeld())))
+                    FullscreenToggleRequested = true;
+                break;
+            }
+        }
+    }
+
+    bool AltHeld()
+    {
+        for (int i = 0; i < KeyMap.Length; i++)
+            if (_keysDown[i] && KeyMap[i].Key is Key.LeftAlt or Key.RightAlt) return true;
+        return false;
+    }
+
+    // Where the pointer is now; queued after this update's button events, so a press is picked
+    // where it happened and the move that followed it comes a frame later.
+    void PollPosition(Rectangle game, InputState input)
+    {
+        var mouse = Mouse.GetState();
+        var position = ToGame(game, mouse.X, mouse.Y, out _);
+        if (position == _position) return;
+        if (Trace) DollHouse.Engine.Debug.Log($"input move {position} down={_buttonDown}");
+        _position = position;
+        input.Enqueue(new InputEvent(InputEventKind.PointerMove, position));
+    }
+
+    public void Dispose()
+    {
+        _watch?.Dispose();
+        _watch = null;
     }
 
     void PollMouse(Rectangle game, InputState input)

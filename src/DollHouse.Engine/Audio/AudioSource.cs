@@ -73,7 +73,7 @@ public sealed class AudioSource : Component
         var world = gameObject.LiveWorld;
         if (IsDestroyed || world is null || !IsActiveAndEnabled)
         {
-            Debug.Log($"Audio source on '{gameObject.Path}' is not active: {_clip.Name} not played");
+            Debug.LogVerbose($"Audio source on '{gameObject.Path}' is not active: {_clip.Name} not played");
             return;
         }
         var device = world.Audio;

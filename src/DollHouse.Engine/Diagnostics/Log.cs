@@ -3,6 +3,8 @@ namespace DollHouse.Engine;
 /// <summary>Severity of a log line.</summary>
 public enum LogLevel
 {
+    /// <summary>Detail for chasing a fault (which layer a drop got, which clothes were set); off in log.txt unless asked for.</summary>
+    Verbose,
     Info,
     Warning,
     Error,
@@ -10,25 +12,33 @@ public enum LogLevel
 }
 
 /// <summary>
-/// The game's debug log. Lines go to every registered sink (the host writes log.txt and stderr,
-/// the test host records them and fails a test on any exception).
+/// The game's debug log. Lines go to every registered sink at or above the level it asked for
+/// (the host writes log.txt and stderr from Info, or from Verbose with --verbose; the test host
+/// records every line and fails a test on any exception).
 /// </summary>
 public static class Debug
 {
-    static readonly List<Action<LogLevel, string>> Sinks = new();
+    static readonly List<(Action<LogLevel, string> Sink, LogLevel Minimum)> Sinks = new();
     static readonly HashSet<string> OnceKeys = new();
 
-    public static void AddSink(Action<LogLevel, string> sink)
+    public static void AddSink(Action<LogLevel, string> sink, LogLevel minimum = LogLevel.Verbose)
     {
-        lock (Sinks) Sinks.Add(sink);
+        lock (Sinks) Sinks.Add((sink, minimum));
     }
 
     public static void RemoveSink(Action<LogLevel, string> sink)
     {
-        lock (Sinks) Sinks.Remove(sink);
+        lock (Sinks)
+        {
+            int i = Sinks.FindIndex(s => s.Sink == sink);
+            if (i >= 0) Sinks.RemoveAt(i);
+        }
     }
 
     public static void Log(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>A detail line: kept for whoever runs with --verbose, out of the default log.</summary>
+    public static void LogVerbose(string message) => Write(LogLevel.Verbose, message);
 
     public static void Log(object? message) => Write(LogLevel.Info, message?.ToString() ?? "null");
 
@@ -57,8 +67,9 @@ public static class Debug
 
     static void Write(LogLevel level, string message)
     {
-        Action<LogLevel, string>[] sinks;
+        (Action<LogLevel, string> Sink, LogLevel Minimum)[] sinks;
         lock (Sinks) sinks = Sinks.ToArray();
-        foreach (var sink in sinks) sink(level, message);
+        foreach (var (sink, minimum) in sinks)
+            if (level >= minimum) sink(level, message);
     }
 }

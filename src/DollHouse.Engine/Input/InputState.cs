@@ -5,7 +5,8 @@ namespace DollHouse.Engine;
 /// <summary>
 /// The single pointer and the keyboard as seen by one frame. The host queues raw events; each
 /// frame takes events in order but never two changes of the same button, so a press and release
-/// that arrive in one frame are seen on two frames and no click is lost.
+/// that arrive in one frame are seen on two frames and no click is lost. A move after the
+/// frame's press or release also waits a frame, so the press is picked where it happened.
 /// </summary>
 public sealed class InputState
 {
@@ -38,6 +39,7 @@ public sealed class InputState
             switch (e.Kind)
             {
                 case InputEventKind.PointerMove:
+                    if (buttonChanged) return;
                     PointerPosition = e.Position;
                     break;
                 case InputEventKind.PointerPress:

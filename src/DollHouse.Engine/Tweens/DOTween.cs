@@ -129,7 +129,7 @@ public static class DOTween
     {
         ArgumentNullException.ThrowIfNull(target);
         if (!TweenTargets.IsGone(target)) return true;
-        Debug.Log("Tween not started: " + TweenRunner.Describe(target) + " is destroyed");
+        Debug.LogVerbose("Tween not started: " + TweenRunner.Describe(target) + " is destroyed");
         return false;
     }
 }

@@ -280,7 +280,7 @@ public sealed class CombineSpine : Component
         if (IdClothes == 0)
         {
             Add(data, into, Clothes_Default + "_" + Utils.IntToString(IdClothesDefault));
-            if (log) Debug.Log("Set Default clothes");
+            if (log) Debug.LogVerbose("Set Default clothes");
         }
         string defaultHair = Hair_Default + "_" + Utils.IntToString(IdHairDefault) + temp;
         if (hair == 0) Add(data, into, defaultHair);
@@ -315,7 +315,7 @@ public sealed class CombineSpine : Component
         }
         if (IdClothes != 0 && (IdClothes < Const.MIN_ID_DRESS_CUSTOM || IdClothes >= 100))
         {
-            if (log) Debug.Log((_doll?.name ?? name) + IdClothes.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (log) Debug.LogVerbose((_doll?.name ?? name) + IdClothes.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Add(data, into, Clothes + "_" + _idClothes);
         }
     }

@@ -378,7 +378,7 @@ public partial class DollController : Item, IEmotionReceiver
         _idLip = idLip;
         CombineSpine?.ChangeColorLip(idLip);
         ShowBlinkEffect(0);
-        Debug.Log("UpdateLip id " + idLip.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Debug.LogVerbose("UpdateLip id " + idLip.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>What the dress-up screen chose, applied when it returns to the room.</summary>

@@ -23,12 +23,12 @@ public sealed class DollStatus : Component
         var pos = other.transform.Position;
         if (t == "Sofa")
         {
-            Debug.Log("da vao sofa");
+            Debug.LogVerbose("da vao sofa");
             doll.ChangeAnimSit(true, true, pos, other.gameObject);
         }
         if (t == "Chair")
         {
-            Debug.Log("da vao sofa");
+            Debug.LogVerbose("da vao sofa");
             doll.ChangeAnimSit(true, false, pos, other.gameObject);
         }
         else if (t == "Bed")
@@ -57,7 +57,7 @@ public sealed class DollStatus : Component
     {
         var doll = _doll;
         if (doll is null || !doll.CheckDrag) return;
-        Debug.Log("da vao day 123123");
+        Debug.LogVerbose("da vao day 123123");
         var t = other.tag;
         if (t == "Bed" && gameObject.ActiveInHierarchy) doll.ChangeAnimSleep(false, other.transform.Position);
         string? exitLog = t switch
@@ -70,7 +70,7 @@ public sealed class DollStatus : Component
         };
         if (exitLog is not null)
         {
-            Debug.Log(exitLog);
+            Debug.LogVerbose(exitLog);
             doll.SetIsSit(false);
             doll.SetAnimSit(false);
             var fixture = other.GetComponent<Item>();

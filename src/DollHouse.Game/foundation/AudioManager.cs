@@ -118,6 +118,6 @@ public sealed class AudioManager : Component
     {
         if (Data?.IsVibrate != true) return;
         Vibration.Vibrate(VibrationMilliseconds);
-        Debug.Log("Da rung");
+        Debug.LogVerbose("Da rung");
     }
 }

@@ -114,7 +114,7 @@ public sealed class UserData : Singleton<UserData>
         if (_checkingCatalog != item.Catalog) CheckUnlockData(item);
         if (!_cacheUnlock.Contains(item.ItemID)) _cacheUnlock.Add(item.ItemID);
         var json = JsonSerializer.Serialize(new UnlockData { Data = _cacheUnlock.ToArray() });
-        Debug.Log("Save Unlock Data " + json);
+        Debug.LogVerbose("Save Unlock Data " + json);
         PlayerPrefs.SetString(UnlockKey(item.Catalog), json);
     }
 

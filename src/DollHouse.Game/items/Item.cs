@@ -128,7 +128,7 @@ public partial class Item : Component
         {
             IndexLayer = 0;
             if (_spriteRenderer is not null) _spriteRenderer.SortingOrder = 0;
-            Debug.Log("closet");
+            Debug.LogVerbose("closet");
             return;
         }
         float y = transform.Position.Y;
@@ -137,7 +137,7 @@ public partial class Item : Component
         y = transform.Position.Y;
         if (y > 0 && y < 2) SetIndexLayer(5);
         if (y > 10 && y < 17) SetIndexLayer(Math.Abs(r - 18) * 5);
-        Debug.Log("index 1" + IndexLayer);
+        Debug.LogVerbose("index 1" + IndexLayer);
     }
 
     /// <summary>Sorts the item's children by height, highest first (stable), and stacks them just above it.</summary>

@@ -103,7 +103,7 @@ public abstract class ItemHoldable : Item
         IdDollHolder = -1;
         if (doll == _currentDoll) _currentDoll = null;
         IsDollHolding = false;
-        Debug.Log("da vao day exit");
+        Debug.LogVerbose("da vao day exit");
     }
 
     /// <summary>The awake doll whose shape of this tag the carried item touched, if any.</summary>
@@ -167,7 +167,7 @@ public abstract class ItemHoldable : Item
             IsHolding = true;
             isDone = true;
         }
-        Debug.Log("da xuong day");
+        Debug.LogVerbose("da xuong day");
         transform.LocalScale = Vector3.One;
         if (IsHolding && isDone) return;
         if (IsHolding)

@@ -53,6 +53,9 @@ public sealed class GamePlay : Scene
 
     public void OnClickBack()
     {
+        // Once on its way back to the house, a second back must not queue a second trip.
+        if (!_isAllowClick) return;
+        _isAllowClick = false;
         AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
         GamesManager.Instance?.SaveDataRoom();
         UIManager.Instance?.ShowLoading(() =>

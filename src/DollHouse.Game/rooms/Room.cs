@@ -230,7 +230,8 @@ public sealed partial class Room : Component
         try
         {
             RoomFile.Write(saveFileItemCreated, allDataInJson);
-            Debug.Log(saveFileItemCreated);
+            Debug.LogVerbose(saveFileItemCreated);
+            Debug.Log("Room " + _roomIndex + " saved");
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

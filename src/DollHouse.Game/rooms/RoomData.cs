@@ -24,7 +24,7 @@ public sealed class RoomData : Component
     {
         if (CameraController.Exists() && CameraController.Instance!.TouchTime > 0.3f) return;
         SelectRoomData?.HideHand();
-        if (_isSelected) return;
+        if (_isSelected || UIManager.Instance?.SelecRoom is { _isAllowClick: false }) return;
         SelectRoomData?.ActiveButton(false);
         SelecRoom();
     }
@@ -33,6 +33,8 @@ public sealed class RoomData : Component
     {
         anim.Kill();
         _isSelected = true;
+        // From the pulse on the house is leaving: a back now would open the title under the room.
+        if (UIManager.Instance?.SelecRoom is { } page) page._isAllowClick = false;
         if (_room is null) return;
         AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
         UIManager.Instance?.ShowBlinkEffect(_room.transform);

@@ -12,6 +12,8 @@ public sealed class SelectRoom : Scene
 
     public void OnClickRoom(int roomIndex)
     {
+        // The page is on its way out from here: back and settings no longer act on it.
+        _isAllowClick = false;
         if (UserData.FirstTimeTower != 1) UserData.FirstTimeTower = 1;
         var gm = GamesManager.Instance;
         if (gm is not null)
@@ -32,6 +34,9 @@ public sealed class SelectRoom : Scene
 
     public void OnClickBack()
     {
+        // Closed while a chosen room opens or the title is on its way, so neither is undone.
+        if (!_isAllowClick) return;
+        _isAllowClick = false;
         AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
         UIManager.Instance?.ShowLoading(() =>
         {
@@ -43,6 +48,7 @@ public sealed class SelectRoom : Scene
 
     public void OnClickSetting()
     {
+        if (!_isAllowClick) return;
         AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
         try
         {

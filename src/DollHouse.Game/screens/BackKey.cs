@@ -2,7 +2,11 @@ using DollHouse.Engine;
 
 namespace DollBase;
 
-/// <summary>Esc is "back": it closes the popup on top, else presses the open page's back button.</summary>
+/// <summary>
+/// Esc is "back" for what is on top: the popup, else the loading page (which takes no back),
+/// else the thing under the finger (which Esc cannot let go of), else the room's emotion bar,
+/// else the open page's back button. A page on its way out ignores it (its gate is closed).
+/// </summary>
 public sealed class BackKey : Component
 {
     protected override void Update()
@@ -11,8 +15,18 @@ public sealed class BackKey : Component
         var ui = UIManager.Instance;
         if (ui is null) return;
         if (ui.CloseTopPopup()) return;
-        if (ui.IsLoadingShown || GamesManager.Instance?.IsLoading == true) return;
-        if (ui.GamePlay is { } hud && hud.gameObject.ActiveInHierarchy) hud.OnClickBack();
-        else if (ui.SelecRoom is { } select && select.gameObject.ActiveInHierarchy) select.OnClickBack();
+        var gm = GamesManager.Instance;
+        if (ui.IsLoadingShown || gm?.IsLoading == true) return;
+        if (gm is not null && (gm.IsDragItem || gm.IsDragIcon)) return;
+        if (ui.GamePlay is { } hud && hud.gameObject.ActiveInHierarchy)
+        {
+            if (!hud._isAllowClick) return;
+            if (hud._isOpenBar) hud.OnClickEmotion();
+            else hud.OnClickBack();
+        }
+        else if (ui.SelecRoom is { } select && select.gameObject.ActiveInHierarchy)
+        {
+            select.OnClickBack();
+        }
     }
 }
