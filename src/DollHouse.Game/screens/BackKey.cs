@@ -4,8 +4,9 @@ namespace DollBase;
 
 /// <summary>
 /// Esc is "back" for what is on top: the popup, else the loading page (which takes no back),
-/// else the thing under the finger (which Esc cannot let go of), else the room's emotion bar,
-/// else the open page's back button. A page on its way out ignores it (its gate is closed).
+/// else a face being dragged from the bar (put away), else the room's emotion bar, else the
+/// open page's back button; a thing held in the room is let go of by the room's save on the
+/// way out. A page on its way out ignores it (its gate is closed).
 /// </summary>
 public sealed class BackKey : Component
 {
@@ -17,7 +18,12 @@ public sealed class BackKey : Component
         if (ui.CloseTopPopup()) return;
         var gm = GamesManager.Instance;
         if (ui.IsLoadingShown || gm?.IsLoading == true) return;
-        if (gm is not null && (gm.IsDragItem || gm.IsDragIcon)) return;
+        // A face being dragged from the bar is on top: Esc puts it away and does nothing else.
+        if (gm is not null && gm.IsDragIcon)
+        {
+            gm.DestroyIcon();
+            return;
+        }
         if (ui.GamePlay is { } hud && hud.gameObject.ActiveInHierarchy)
         {
             if (!hud._isAllowClick) return;

@@ -83,7 +83,7 @@ public class BackKeyTests
     }
 
     [Fact]
-    public void In_a_room_Esc_waits_for_a_held_face_then_closes_the_emotion_bar_then_leaves()
+    public void In_a_room_Esc_puts_a_held_face_away_then_closes_the_emotion_bar_then_leaves()
     {
         using var run = new GameRun();
         var hud = HudRun.OpenRoom(run);
@@ -97,6 +97,7 @@ public class BackKeyTests
         run.Host.RunFrame();
         Assert.True(GameRun.Games.IsDragIcon);
         Esc(run);
+        Assert.False(GameRun.Games.IsDragIcon);
         Assert.True(hud._isOpenBar);
         run.Host.PointerRelease(icon);
         run.Host.RunFrame();
