@@ -146,9 +146,10 @@ public static class PageTemplates
     static SceneObject Setting()
     {
         var (root, panel) = PopupFrame<Setting>("Setting", new Vector2(560, 420), out var setting);
-        var music = Toggle(panel, "Music", "ui/icon-music", new Vector2(-160, 10));
-        var sound = Toggle(panel, "Sound", "ui/icon-sound", new Vector2(0, 10));
-        var vibrate = Toggle(panel, "Vibrate", "ui/icon-vibrate", new Vector2(160, 10));
+        // The toggles keep their place from the top when the panel grows for the tidy button.
+        var music = Toggle(panel, "Music", "ui/icon-music", new Vector2(-160, -200));
+        var sound = Toggle(panel, "Sound", "ui/icon-sound", new Vector2(0, -200));
+        var vibrate = Toggle(panel, "Vibrate", "ui/icon-vibrate", new Vector2(160, -200));
         music.OnClick(setting, s => s.OnClickMusic());
         sound.OnClick(setting, s => s.OnClickSound());
         vibrate.OnClick(setting, s => s.OnClickVibrate());
@@ -162,11 +163,38 @@ public static class PageTemplates
         setting._vibrateOn = Art.Sprite("ui/icon-vibrate");
         setting._vibrateOff = Art.Sprite("ui/icon-vibrate-off");
         UiKit.RoundButton(panel, "Close", "ui/icon-close", Anchor.TopRight, new Vector2(20, 20), 96f).OnClick(setting, s => s.OnClickClose());
+        TidyButton(panel, setting);
         return root;
     }
 
-    static UiNode Toggle(UiNode panel, string name, string icon, Vector2 offset) =>
-        UiKit.RoundButton(panel, name, icon, Anchor.Center, offset, 136f);
+    static UiNode Toggle(UiNode panel, string name, string icon, Vector2 offset)
+    {
+        var toggle = UiKit.RoundButton(panel, name, icon, Anchor.Top, offset, 136f);
+        toggle.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        return toggle;
+    }
+
+    /// <summary>
+    /// "Tidy this room" below the toggles: a broom button with a pale ring around it that fills
+    /// in pink, from the top and clockwise, while the button is held.
+    /// </summary>
+    static void TidyButton(UiNode panel, Setting setting)
+    {
+        var button = UiKit.RoundButton(panel, "Tidy", "ui/icon-tidy", Anchor.Bottom, new Vector2(0, 125), 136f);
+        button.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        button.Image("Track", Art.Sprite("ui/tidy-ring")).At(Anchor.Center, new Vector2(170, 170))
+            .Tint(Color.White.WithAlpha(0.3f)).RaycastTarget(false);
+        var ring = button.Image("Ring", Art.Sprite("ui/tidy-ring")).At(Anchor.Center, new Vector2(170, 170))
+            .Filled(FillMethod.Radial360, 2, 0f).RaycastTarget(false);
+        var hold = button.Add<HoldButton>();
+        hold._ring = ring.Get<Image>();
+        hold.OnConfirm.AddListener(setting, s => s.OnTidyRoom());
+        setting._tidy = hold;
+        setting._panelRect = panel.RectTransform;
+        setting._panelHeight = 420f;
+        setting._panelHeightWithTidy = 600f;
+        button.Active(false);
+    }
 
     static SceneObject Rating()
     {
