@@ -3,15 +3,18 @@ using DollHouse.Engine;
 namespace DollBase;
 
 /// <summary>
-/// A button that acts only when held: a ring fills while the finger stays on it and the action
-/// runs when the ring is full. Letting go early, or sliding off, empties the ring and does
+/// A button that acts only when held: a ring of beads lights up, one after another, while the
+/// finger stays on it and the action runs when the ring is full. Letting go early, or sliding off, empties the ring and does
 /// nothing, so a stray tap by a small hand never sets it off. Runs on real time, as popups do.
 /// </summary>
 public sealed class HoldButton : Component
 {
     public const float DefaultHoldSeconds = 1.5f;
 
-    public Image? _ring;
+    /// <summary>The ring's beads in the order they light up.</summary>
+    public Image[] _beads = Array.Empty<Image>();
+    public Color _litColor = Color.White;
+    public Color _unlitColor = Color.White.WithAlpha(0.3f);
     public float _holdSeconds = DefaultHoldSeconds;
 
     /// <summary>Raised once when a hold completes; bindings follow the template into its copies.</summary>
@@ -20,8 +23,12 @@ public sealed class HoldButton : Component
     [NotCloned] Button? _button;
     [NotCloned] bool _holding;
     [NotCloned] float _held;
+    [NotCloned] int _lit;
 
     public bool IsHolding => _holding;
+
+    /// <summary>How many beads of the ring are lit.</summary>
+    public int LitBeads => _lit;
 
     /// <summary>How full the ring is, 0 to 1.</summary>
     public float Progress => _holdSeconds > 0f ? Math.Clamp(_held / _holdSeconds, 0f, 1f) : 1f;
@@ -29,6 +36,7 @@ public sealed class HoldButton : Component
     protected override void Awake()
     {
         _button = GetComponent<Button>();
+        _lit = -1;
         ShowRing(0f);
     }
 
@@ -74,8 +82,10 @@ public sealed class HoldButton : Component
 
     void ShowRing(float amount)
     {
-        if (_ring is null) return;
-        _ring.FillAmount = amount;
-        _ring.Enabled = amount > 0f;
+        int lit = (int)MathF.Floor(amount * _beads.Length + 1e-4f);
+        if (lit == _lit) return;
+        _lit = lit;
+        for (int i = 0; i < _beads.Length; i++)
+            if (_beads[i].IsAlive()) _beads[i].Color = i < lit ? _litColor : _unlitColor;
     }
 }

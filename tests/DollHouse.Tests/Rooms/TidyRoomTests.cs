@@ -116,16 +116,35 @@ public class TidyRoomTests
             HoldOn(run, Tidy(popup), seconds, slideOffAfter, midway: () =>
             {
                 // The ring shows how far the hold has come.
-                Assert.True(hold._ring!.Enabled);
-                Assert.InRange(hold._ring.FillAmount, 0.1f, 0.6f);
+                Assert.InRange(hold.LitBeads, 2, hold._beads.Length / 2 + 1);
+                Assert.Equal(hold._litColor, hold._beads[0].Color);
+                Assert.Equal(hold._unlitColor, hold._beads[^1].Color);
             });
         run.Seconds(0.5f);
 
-        Assert.Equal(0f, hold._ring!.FillAmount);
+        Assert.Equal(0, hold.LitBeads);
         Assert.True(popup.gameObject.ActiveInHierarchy);
         Assert.Equal(items, GameRun.Games.ListItem);
         Assert.Equal(before, Arrangement(GameRun.Games.CurrentRoom!));
         Assert.False(File.Exists(RoomPath(run, 0)));
+    }
+
+    [Fact]
+    public void Closing_the_popup_with_esc_mid_hold_tidies_nothing()
+    {
+        using var run = new GameRun();
+        var hud = HudRun.OpenRoom(run);
+        MakeMess();
+        var items = GameRun.Games.ListItem.ToList();
+        var popup = OpenSettings(run, hud);
+
+        // The ring comes full while the popup is on its way out.
+        HoldOn(run, Tidy(popup), 2.7f, midway: () => run.Host.KeyPress(Key.Escape));
+        run.Seconds(0.5f);
+
+        Assert.False(popup.gameObject.ActiveInHierarchy);
+        Assert.Equal(items, GameRun.Games.ListItem);
+        Assert.False(run.Host.Logged("tidied"));
     }
 
     [Fact]
@@ -220,7 +239,7 @@ public class TidyRoomTests
 
         Assert.True(run.Host.Logged("Room 0 not tidied"));
         Assert.True(popup.gameObject.ActiveInHierarchy);
-        Assert.Equal(0f, Tidy(popup).GetComponent<HoldButton>()!._ring!.FillAmount);
+        Assert.Equal(0, Tidy(popup).GetComponent<HoldButton>()!.LitBeads);
         Assert.Equal(items, GameRun.Games.ListItem);
         Assert.True(Item<ItemEatable>("Cupcake").IsEated);
     }

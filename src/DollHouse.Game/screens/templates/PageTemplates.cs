@@ -175,24 +175,33 @@ public static class PageTemplates
     }
 
     /// <summary>
-    /// "Tidy this room" below the toggles: a broom button with a pale ring around it that fills
-    /// in pink, from the top and clockwise, while the button is held.
+    /// "Tidy this room" below the toggles: a broom button ringed by pale beads that light up in
+    /// pink, from the top and clockwise, while the button is held.
     /// </summary>
     static void TidyButton(UiNode panel, Setting setting)
     {
-        var button = UiKit.RoundButton(panel, "Tidy", "ui/icon-tidy", Anchor.Bottom, new Vector2(0, 125), 136f);
+        const int beads = 20;
+        const float radius = 80f;
+        var button = UiKit.RoundButton(panel, "Tidy", "ui/icon-tidy", Anchor.Bottom, new Vector2(0, 135), 136f);
         button.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        button.Image("Track", Art.Sprite("ui/tidy-ring")).At(Anchor.Center, new Vector2(170, 170))
-            .Tint(Color.White.WithAlpha(0.3f)).RaycastTarget(false);
-        var ring = button.Image("Ring", Art.Sprite("ui/tidy-ring")).At(Anchor.Center, new Vector2(170, 170))
-            .Filled(FillMethod.Radial360, 2, 0f).RaycastTarget(false);
         var hold = button.Add<HoldButton>();
-        hold._ring = ring.Get<Image>();
+        hold._beads = new Image[beads];
+        for (int i = 0; i < beads; i++)
+        {
+            // Angle from the x axis, counter-clockwise; the first bead just right of the top.
+            float degrees = 90f - (i + 0.5f) * 360f / beads;
+            float r = degrees * MathF.PI / 180f;
+            var bead = button.Image("Bead" + (i + 1), Art.Sprite("ui/tidy-bead"))
+                .At(Anchor.Center, new Vector2(26, 16), new Vector2(MathF.Cos(r) * radius, MathF.Sin(r) * radius), new Vector2(0.5f, 0.5f))
+                .RaycastTarget(false);
+            bead.RectTransform.LocalRotation = degrees - 90f;
+            hold._beads[i] = bead.Get<Image>();
+        }
         hold.OnConfirm.AddListener(setting, s => s.OnTidyRoom());
         setting._tidy = hold;
         setting._panelRect = panel.RectTransform;
         setting._panelHeight = 420f;
-        setting._panelHeightWithTidy = 600f;
+        setting._panelHeightWithTidy = 540f;
         button.Active(false);
     }
 
