@@ -38,6 +38,9 @@ public sealed class GamesManager : Component
     public const string DesignFolder = "CaptureImage";
     public const int DesignPixelsPerUnit = 128;
 
+    /// <summary>How long a tidied room is built under the loading flag.</summary>
+    public const float TidySettleSeconds = 0.3f;
+
     public List<Material> ListMaterial => _listMaterial;
 
     protected override void Awake()
@@ -125,10 +128,11 @@ public sealed class GamesManager : Component
         // The dolls that stood on the stage are gone with the old copy; a tidy one on it says so again.
         IsOnStage = false;
         // Built as behind the loading page on an opening from the house: the copy's first contacts
-        // must not re-layer what the content placed.
+        // must not re-layer what the content placed. They come in the first physics steps, well
+        // within the settings popup's hide, which keeps the finger off the room meanwhile.
         IsLoading = true;
         var tidy = OpenRoom(index, authored: true);
-        Invoke(EndTidyLoading, Room.RelinkDelay);
+        Invoke(EndTidyLoading, TidySettleSeconds);
         if (tidy is null) return false;
         tidy.SaveAllData();
         Debug.Log($"Room {index} tidied; the arrangement before is kept in {tidy.saveFileItemCreated}.bak");

@@ -4,8 +4,9 @@ namespace DollBase;
 
 /// <summary>
 /// A button that acts only when held: a ring of beads lights up, one after another, while the
-/// finger stays on it and the action runs when the ring is full. Letting go early, or sliding off, empties the ring and does
-/// nothing, so a stray tap by a small hand never sets it off. Runs on real time, as popups do.
+/// finger stays on it, and the action runs when the ring is full. Letting go early, or sliding
+/// off, empties the ring and does nothing, so a stray tap by a small hand never sets it off.
+/// Runs on real time, as popups do.
 /// </summary>
 public sealed class HoldButton : Component
 {
@@ -24,8 +25,6 @@ public sealed class HoldButton : Component
     [NotCloned] bool _holding;
     [NotCloned] float _held;
     [NotCloned] int _lit;
-
-    public bool IsHolding => _holding;
 
     /// <summary>How many beads of the ring are lit.</summary>
     public int LitBeads => _lit;

@@ -18,7 +18,7 @@ public sealed class Setting : Popup
     public HoldButton? _tidy;
     public RectTransform? _panelRect;
     public float _panelHeight = 420f;
-    public float _panelHeightWithTidy = 620f;
+    public float _panelHeightWithTidy = 540f;
 
     static UserData Data => UserData.Instance!;
 
