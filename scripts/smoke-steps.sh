@@ -173,3 +173,43 @@ if grep -qE "\] (index 1|Set Default clothes|da vao day|/.*Room0[0-9]\.json$)" "
     fail "detail lines in the default log"
 fi
 dotnet "$GAME_DLL" --help | grep -q -- "--verbose" || fail "--help does not list --verbose"
+
+# Tidy this room: Room 0 is a mess after the steps above (cup in hand, cupcake eaten, Leo dyed
+# and in bed). In a room the settings panel grows for the broom button, which only a hold sets off.
+start_game
+wait_log "Scene loaded: Loading"
+sleep 1.0
+click_ref 360 1130
+sleep 3.5
+click_ref 360 830
+wait_log "Clicked Room 0"
+sleep 3.5
+shot 23-room-messy
+click_ref 570 150             # settings, from inside the room
+sleep 0.8
+shot 24-settings-tidy
+click_ref 360 775             # a tap on the broom does nothing
+sleep 0.6
+grep -q "tidied" "$DATA/log.txt" && fail "a tap tidied the room"
+geo=$(xdotool getwindowgeometry --shell "$WID")
+ww=$(echo "$geo" | sed -n 's/^WIDTH=//p'); wh=$(echo "$geo" | sed -n 's/^HEIGHT=//p')
+xdotool mousemove --window "$WID" $((360 * ww / 720)) $((775 * wh / 1280))
+sleep 0.1
+xdotool mousedown 1
+sleep 0.8
+shot 25-tidy-mid-hold         # the ring of beads about half lit
+sleep 1.0
+xdotool mouseup 1
+wait_log "Room 0 tidied"
+sleep 1.0
+shot 26-room-tidy
+room="$DATA/Room00.json"
+[ "$(record_value "$room" Cupcake IsEatable)" = "false" ] || fail "the cupcake is still eaten after tidying"
+[ "$(record_value "$room" Cup_Coral IsHolding)" = "false" ] || fail "the cup is still held after tidying"
+[ "$(record_value "$room.bak" Cupcake IsEatable)" = "true" ] || fail "the backup does not hold the eaten cupcake"
+[ "$(record_value "$room.bak" Doll_Leo Type_Emotion)" = "4" ] || fail "the backup does not hold Leo in bed"
+wheel 13
+sleep 0.8
+shot 27-bedroom-tidy
+stop_game
+no_exceptions

@@ -79,7 +79,7 @@ public sealed class GamePlay : Scene
     public void OnClickSetting()
     {
         AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
-        UIManager.Instance?.ShowSettingPopup();
+        UIManager.Instance?.ShowSettingPopup(inRoom: true);
     }
 
     public void OnClickEmotion()

@@ -41,6 +41,9 @@ public sealed class GamesManager : Component
     public const string DesignFolder = DollHouse.Engine.DataDirectory.DesignFolder;
     public const int DesignPixelsPerUnit = 128;
 
+    /// <summary>How long a tidied room is built under the loading flag.</summary>
+    public const float TidySettleSeconds = 0.3f;
+
     public List<Material> ListMaterial => _listMaterial;
 
     protected override void Awake()
@@ -153,22 +156,63 @@ public sealed class GamesManager : Component
     }
 
     /// <summary>Opens a room: the previous one is destroyed, a fresh copy of the template is loaded.</summary>
-    public void LoadRoom(int roomIndex)
+    public void LoadRoom(int roomIndex) => OpenRoom(roomIndex, authored: false);
+
+    /// <summary>
+    /// Puts the open room back as it came: dolls in their authored looks and places, food whole,
+    /// held things back where they stood. Today's arrangement is written first, so the write of
+    /// the tidy room keeps it as the file's backup. Nothing is changed, and false returned, when
+    /// no room is open or today's arrangement could not be written.
+    /// </summary>
+    public bool TidyCurrentRoom()
+    {
+        var room = CurrentRoom;
+        if (!room.IsAlive())
+        {
+            Debug.LogWarning("No room is open to tidy");
+            return false;
+        }
+        int index = RoomIndex;
+        room!.SaveAllData();
+        if (!room.IsLastSaveOnDisk())
+        {
+            Debug.LogError($"Room {index} not tidied: its arrangement could not be written to {room.saveFileItemCreated}");
+            return false;
+        }
+        // The dolls that stood on the stage are gone with the old copy; a tidy one on it says so again.
+        IsOnStage = false;
+        // Built as behind the loading page on an opening from the house: the copy's first contacts
+        // must not re-layer what the content placed. They come in the first physics steps, well
+        // within the settings popup's hide, which keeps the finger off the room meanwhile.
+        IsLoading = true;
+        var tidy = OpenRoom(index, authored: true);
+        Invoke(EndTidyLoading, TidySettleSeconds);
+        if (tidy is null) return false;
+        tidy.SaveAllData();
+        Debug.Log($"Room {index} tidied; the arrangement before is kept in {tidy.saveFileItemCreated}.bak");
+        return true;
+    }
+
+    void EndTidyLoading() => IsLoading = false;
+
+    Room? OpenRoom(int roomIndex, bool authored)
     {
         ResetRoomParent();
         var rooms = DataCenter.Instance?._listRoomData ?? Array.Empty<SceneObject>();
         if (roomIndex < 0 || roomIndex >= rooms.Length || rooms[roomIndex] is null)
         {
             Debug.LogError("No room template for room " + roomIndex);
-            return;
+            return null;
         }
         var copy = Instantiate(rooms[roomIndex], _roomParent, false);
         var room = copy.GetComponent<Room>() ?? throw new InvalidOperationException($"Room template {roomIndex} has no Room");
         room.SetDataRoom(roomIndex);
-        room.LoadRoomIndex(roomIndex);
+        if (authored) room.LoadAuthored(roomIndex);
+        else room.LoadRoomIndex(roomIndex);
         CurrentRoom = room;
         RoomIndex = roomIndex;
         ListItem = room.ListItems;
+        return room;
     }
 
     /// <summary>Destroys everything under the room parent, last child first, and forgets the open room.</summary>

@@ -14,6 +14,11 @@ public sealed class Setting : Popup
     public Sprite? _musicOff;
     public Sprite? _vibrateOn;
     public Sprite? _vibrateOff;
+    // Tidy this room: shown only over an open room, and only a full hold sets it off.
+    public HoldButton? _tidy;
+    public RectTransform? _panelRect;
+    public float _panelHeight = 420f;
+    public float _panelHeightWithTidy = 540f;
 
     static UserData Data => UserData.Instance!;
 
@@ -69,6 +74,32 @@ public sealed class Setting : Popup
             _vibrate.Sprite = _vibrateOn;
             Data.IsVibrate = true;
         }
+    }
+
+    /// <summary>The tidy button is there when the popup was opened from inside a room, and the panel grows to hold it.</summary>
+    public void ShowTidy(bool inRoom)
+    {
+        if (_tidy is null) return;
+        _tidy.Cancel();
+        _tidy.gameObject.SetActive(inRoom);
+        if (_panelRect is not null)
+            _panelRect.SizeDelta = _panelRect.SizeDelta with { Y = inRoom ? _panelHeightWithTidy : _panelHeight };
+    }
+
+    /// <summary>A completed hold on the tidy button: the open room is put back as it came and the popup closes.</summary>
+    public void OnTidyRoom()
+    {
+        // Mid-show or mid-hide the popup takes no choice.
+        if (!_isAllowClick) return;
+        if (GamesManager.Instance?.TidyCurrentRoom() != true)
+        {
+            // Nothing changed; the empty ring says so.
+            _tidy?.Cancel();
+            return;
+        }
+        AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.BLINK);
+        UIManager.Instance?.SetUpLayerUI(150);
+        OnClickHide(null);
     }
 
     public void OnClickClose()

@@ -119,12 +119,14 @@ public sealed class UIManager : Singleton<UIManager>
         page.NormalShow();
     }
 
-    public void ShowSettingPopup()
+    /// <summary>Opens the settings; <paramref name="inRoom"/> (the in-room page's button) adds "tidy this room".</summary>
+    public void ShowSettingPopup(bool inRoom = false)
     {
         var popup = Ensure(ref _setting, "Popups/Setting");
         Front(popup);
         popup.OnFadeIn();
         popup.SetUpdata();
+        popup.ShowTidy(inRoom && GamesManager.Instance.IsAlive() && GamesManager.Instance!.CurrentRoom.IsAlive());
         SetUpLayerUI(200);
     }
 

@@ -151,9 +151,10 @@ public static class PageTemplates
     static SceneObject Setting()
     {
         var (root, panel) = PopupFrame<Setting>("Setting", new Vector2(560, 420), out var setting);
-        var music = Toggle(panel, "Music", "ui/icon-music", new Vector2(-160, 10));
-        var sound = Toggle(panel, "Sound", "ui/icon-sound", new Vector2(0, 10));
-        var vibrate = Toggle(panel, "Vibrate", "ui/icon-vibrate", new Vector2(160, 10));
+        // The toggles keep their place from the top when the panel grows for the tidy button.
+        var music = Toggle(panel, "Music", "ui/icon-music", new Vector2(-160, -200));
+        var sound = Toggle(panel, "Sound", "ui/icon-sound", new Vector2(0, -200));
+        var vibrate = Toggle(panel, "Vibrate", "ui/icon-vibrate", new Vector2(160, -200));
         music.OnClick(setting, s => s.OnClickMusic());
         sound.OnClick(setting, s => s.OnClickSound());
         vibrate.OnClick(setting, s => s.OnClickVibrate());
@@ -167,11 +168,47 @@ public static class PageTemplates
         setting._vibrateOn = Art.Sprite("ui/icon-vibrate");
         setting._vibrateOff = Art.Sprite("ui/icon-vibrate-off");
         UiKit.RoundButton(panel, "Close", "ui/icon-close", Anchor.TopRight, new Vector2(20, 20), 96f).OnClick(setting, s => s.OnClickClose());
+        TidyButton(panel, setting);
         return root;
     }
 
-    static UiNode Toggle(UiNode panel, string name, string icon, Vector2 offset) =>
-        UiKit.RoundButton(panel, name, icon, Anchor.Center, offset, 136f);
+    static UiNode Toggle(UiNode panel, string name, string icon, Vector2 offset)
+    {
+        var toggle = UiKit.RoundButton(panel, name, icon, Anchor.Top, offset, 136f);
+        toggle.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        return toggle;
+    }
+
+    /// <summary>
+    /// "Tidy this room" below the toggles: a broom button ringed by pale beads that light up in
+    /// pink, from the top and clockwise, while the button is held.
+    /// </summary>
+    static void TidyButton(UiNode panel, Setting setting)
+    {
+        const int beads = 20;
+        const float radius = 80f;
+        var button = UiKit.RoundButton(panel, "Tidy", "ui/icon-tidy", Anchor.Bottom, new Vector2(0, 135), 136f);
+        button.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        var hold = button.Add<HoldButton>();
+        hold._beads = new Image[beads];
+        for (int i = 0; i < beads; i++)
+        {
+            // Angle from the x axis, counter-clockwise; the first bead just right of the top.
+            float degrees = 90f - (i + 0.5f) * 360f / beads;
+            float r = degrees * MathF.PI / 180f;
+            var bead = button.Image("Bead" + (i + 1), Art.Sprite("ui/tidy-bead"))
+                .At(Anchor.Center, new Vector2(26, 16), new Vector2(MathF.Cos(r) * radius, MathF.Sin(r) * radius), new Vector2(0.5f, 0.5f))
+                .RaycastTarget(false);
+            bead.RectTransform.LocalRotation = degrees - 90f;
+            hold._beads[i] = bead.Get<Image>();
+        }
+        hold.OnConfirm.AddListener(setting, s => s.OnTidyRoom());
+        setting._tidy = hold;
+        setting._panelRect = panel.RectTransform;
+        setting._panelHeight = 420f;
+        setting._panelHeightWithTidy = 540f;
+        button.Active(false);
+    }
 
     static SceneObject Rating()
     {
