@@ -241,19 +241,21 @@ public sealed class SoakRun
     string StrayRelease()
     {
         var at = RandomScreen();
+        var text = $"release with nothing pressed at screen {S(at)}{View()}";
         _game.Release(at);
-        return $"release with nothing pressed at screen {S(at)}";
+        return text;
     }
 
     string ScrollDrag()
     {
         var from = EmptySpot();
+        var view = View();
         float dy = _rng.Next(100, 700) * (_rng.Next(2) == 0 ? 1 : -1);
         var to = new Vector2(from.X + Spread(30), Math.Clamp(from.Y + dy, 5, SoakGame.Height - 5));
         int steps = _rng.Next(4, 30);
         var pressed = PressOn(from);
         _game.MoveTo(from, to, steps);
-        var text = LetGo(pressed, $"scroll drag from screen {S(from)} to {S(to)} in {steps} steps");
+        var text = LetGo(pressed, $"scroll drag from screen {S(from)} to {S(to)} in {steps} steps{view}");
         _game.Release(to);
         return text;
     }
@@ -261,8 +263,9 @@ public sealed class SoakRun
     string TapAnywhere()
     {
         var at = RandomScreen();
+        var view = View();
         var pressed = PressOn(at);
-        var text = LetGo(pressed, $"tap at screen {S(at)}" + (pressed is not null ? $" (on {pressed.name})" : ""));
+        var text = LetGo(pressed, $"tap at screen {S(at)}{view}" + (pressed is not null ? $" (on {pressed.name})" : ""));
         _game.Release(at);
         return text;
     }
@@ -501,8 +504,10 @@ public sealed class SoakRun
         return $"world ({w.X:0.00}, {w.Y:0.00})";
     }
 
-    // Screen points with the view's height, so the world point can be worked out again.
-    static string S(Vector2 s) => $"({s.X:0}, {s.Y:0}), view at y {Camera.Main!.transform.Position.Y:0.00}";
+    static string S(Vector2 s) => $"({s.X:0}, {s.Y:0})";
+
+    // With a screen point, the view's height lets the world point be worked out again.
+    static string View() => $", view at y {Camera.Main!.transform.Position.Y:0.00}";
 
     // ---- after the run ----
 
