@@ -153,7 +153,7 @@ public sealed class DollRoom : IDisposable
     /// The content folder the build copies next to the bench. The benchmark runner starts its own
     /// program from a folder below that one, so the search goes up from wherever this runs.
     /// </summary>
-    static string ContentRoot()
+    internal static string ContentRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

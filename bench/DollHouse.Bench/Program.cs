@@ -12,6 +12,10 @@ if (args.Length > 0 && args[0] == "--alloc")
 }
 if (args.Length > 0 && args[0] == "--alloc-dolls") return DollAllocationProbe.Run();
 
+// "--soak [--seed N] [--actions N]": the game played at random for a long time, faults counted;
+// exits 1 when it found any.
+if (args.Length > 0 && args[0] == "--soak") return SoakRun.Run(args);
+
 // no arguments: run the whole suite rather than ask which benchmark to run
 if (args.Length == 0) args = ["--filter", "*"];
 

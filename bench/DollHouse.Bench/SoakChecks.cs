@@ -1,0 +1,278 @@
+using System.Numerics;
+using DollBase;
+using DollHouse.Engine;
+
+namespace DollHouse.Bench;
+
+/// <summary>
+/// What the soak counts: exceptions in the host's log, items outside their room, items that
+/// come to rest below the floor of the storey they were let go in, and saved positions that a
+/// reloaded room does not show. Each fault remembers the action that led to it; the first few
+/// of each kind are kept for the report.
+/// </summary>
+public sealed class SoakChecks
+{
+    public const string ExceptionKind = "exception";
+    public const string OutsideKind = "outside the room";
+    public const string OpenedOutsideKind = "outside when the room opened";
+    public const string BelowFloorKind = "below its floor";
+    public const string MismatchKind = "moved by the reload";
+
+    public const int ListedPerKind = 6;
+
+    // The room's bounds: where a dragged item is kept and where every item belongs.
+    const float MinX = -3f, MaxX = 3f, MinY = -5f, MaxY = 25f;
+
+    // An item may rest a little into its floor's box; more than this below the box is through it.
+    const float FloorSlack = 0.05f;
+
+    // A let-go item is judged once this much game time has passed and it is no longer falling,
+    // or at the latest after the longer wait (a thing falling through every floor never stops).
+    const int SettleFrames = 90;
+    const int MaxSettleFrames = 600;
+    const float StillSpeed = 0.05f;
+
+    // A reloaded item further than this from its saved position counts as moved.
+    const float PositionSlack = 0.01f;
+
+    readonly SoakGame _game;
+    readonly Dictionary<string, int> _counts = new();
+    readonly Dictionary<string, HashSet<string>> _distinct = new();
+    readonly List<SoakFault> _listed = new();
+    readonly HashSet<Item> _outside = new();
+    readonly Dictionary<Item, Drop> _drops = new();
+    readonly Dictionary<Item, (long Action, string Text)> _lastLetGo = new();
+    readonly List<Item> _due = new();
+    readonly List<(string Name, Rect Box)> _floors = new();
+    Room? _floorsOf;
+    Room? _outsideOf;
+
+    public SoakChecks(SoakGame game)
+    {
+        _game = game;
+        game.AfterFrame = WatchDrops;
+    }
+
+    /// <summary>The action under way, for the faults it causes.</summary>
+    public long Action { get; set; }
+
+    public string ActionText { get; set; } = "start";
+
+    /// <summary>Error lines in the log (not exceptions): counted for the report, not a failure.</summary>
+    public long Errors { get; private set; }
+
+    public IReadOnlyList<SoakFault> Listed => _listed;
+
+    public int Count(string kind) => _counts.GetValueOrDefault(kind);
+
+    /// <summary>How many different items (room and name) a kind of fault struck.</summary>
+    public int Distinct(string kind) => _distinct.TryGetValue(kind, out var set) ? set.Count : 0;
+
+    public int Total => _counts.Values.Sum();
+
+    public void Add(string kind, int room, string item, string detail)
+    {
+        _counts[kind] = Count(kind) + 1;
+        if (!_distinct.TryGetValue(kind, out var seen)) _distinct[kind] = seen = new HashSet<string>();
+        // An exception has no item: its text tells one from another.
+        bool first = seen.Add(item == "-" ? detail : room + "/" + item);
+        int listed = 0;
+        foreach (var f in _listed)
+            if (f.Kind == kind) listed++;
+        // The same item again says little; the list shows different ones.
+        if (first && listed < ListedPerKind) _listed.Add(new SoakFault(kind, Action, room, item, detail, ActionText));
+    }
+
+    static int RoomIndex => SoakGame.Room?.RoomIndex ?? -1;
+
+    // ---- the log ----
+
+    /// <summary>Counts the exceptions logged since the last call and empties the host's log.</summary>
+    public void ScanLog()
+    {
+        var log = _game.Host.Log;
+        foreach (var (level, text) in log)
+        {
+            if (level == LogLevel.Exception) Add(ExceptionKind, RoomIndex, "-", FirstLines(text));
+            else if (level == LogLevel.Error) Errors++;
+        }
+        // Kept lines would grow with the run and hide whether the game's own memory stays flat.
+        _game.Host.ClearLog();
+    }
+
+    /// <summary>An exception that escaped the frame itself rather than being logged.</summary>
+    public void Thrown(Exception e) => Add(ExceptionKind, RoomIndex, "-", "thrown out of the frame: " + FirstLines(e.ToString()));
+
+    static string FirstLines(string text)
+    {
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return string.Join(" | ", lines.Take(3));
+    }
+
+    // ---- items outside their room ----
+
+    /// <summary>Every item of the open room inside x −3..3, y −5..25; an item is counted once each time it leaves.</summary>
+    public void CheckOutside()
+    {
+        var room = SoakGame.Room;
+        bool opened = Sync(room);
+        if (room is null) return;
+        foreach (var item in room.ListItems)
+        {
+            if (!item.IsAlive()) continue;
+            var p = item.transform.Position;
+            bool outside = p.X < MinX || p.X > MaxX || p.Y < MinY || p.Y > MaxY;
+            if (!outside)
+            {
+                _outside.Remove(item);
+                continue;
+            }
+            if (!_outside.Add(item)) continue;
+            if (opened)
+            {
+                Add(OpenedOutsideKind, room.RoomIndex, item.name, $"at ({p.X:0.00}, {p.Y:0.00}), as its saved file had it");
+                continue;
+            }
+            // Blame the action that last let go of it: it may have fallen for a while since.
+            if (_lastLetGo.TryGetValue(item, out var cause))
+                AddFor(cause, OutsideKind, room.RoomIndex, item.name, $"at ({p.X:0.00}, {p.Y:0.00}), {Action - cause.Action} actions after it was let go");
+            else
+                Add(OutsideKind, room.RoomIndex, item.name, $"at ({p.X:0.00}, {p.Y:0.00}), not let go since the room opened");
+        }
+    }
+
+    /// <summary>A room opened afresh: its items are new objects with nothing known of them yet.</summary>
+    bool Sync(Room? room)
+    {
+        if (ReferenceEquals(room, _outsideOf)) return false;
+        _outside.Clear();
+        _lastLetGo.Clear();
+        _outsideOf = room;
+        return room is not null;
+    }
+
+    // ---- items below the floor of the storey they were let go in ----
+
+    readonly record struct Drop(string FloorName, Rect Floor, float LetGoY, long LetGoFrame, long Action, string ActionText, int Room);
+
+    /// <summary>
+    /// The pointer is about to let go of this item (and of what rests on it): remember the storey
+    /// its shape's centre is in, to judge where it settles.
+    /// </summary>
+    public void LetGo(Item item)
+    {
+        var room = SoakGame.Room;
+        if (room is null || !item.IsAlive()) return;
+        Watch(room, item);
+        foreach (var child in item.ListChild)
+            if (child.IsAlive()) Watch(room, child);
+    }
+
+    void Watch(Room room, Item item)
+    {
+        var floors = Floors(room);
+        if (floors.Count == 0) return;
+        float y = Shape(item).Center.Y;
+        var floor = floors[0];
+        foreach (var f in floors)
+            if (f.Box.YMin <= y) floor = f;
+        _drops[item] = new Drop(floor.Name, floor.Box, y, _game.Frame, Action, ActionText, room.RoomIndex);
+        Sync(room);
+        _lastLetGo[item] = (Action, ActionText);
+    }
+
+    /// <summary>Judges every let-go item now, settled or not: the room is about to go.</summary>
+    public void FlushDrops()
+    {
+        _due.Clear();
+        _due.AddRange(_drops.Keys);
+        foreach (var item in _due) Judge(item, _drops[item], true);
+    }
+
+    void WatchDrops()
+    {
+        if (_drops.Count == 0) return;
+        _due.Clear();
+        foreach (var (item, drop) in _drops)
+            if (_game.Frame - drop.LetGoFrame >= SettleFrames || !item.IsAlive()) _due.Add(item);
+        foreach (var item in _due) Judge(item, _drops[item], false);
+    }
+
+    void Judge(Item item, Drop drop, bool now)
+    {
+        // Eaten, carried again (the next let-go is watched afresh) or in a doll's hand: nothing to judge.
+        if (!item.IsAlive() || item.IsDollHolding || IsHeld(item))
+        {
+            _drops.Remove(item);
+            return;
+        }
+        var rig = item._rig;
+        bool falling = rig is not null && rig.IsAlive() && !rig.IsKinematic && rig.Velocity.Length() > StillSpeed;
+        if (falling && !now && _game.Frame - drop.LetGoFrame < MaxSettleFrames) return;
+        _drops.Remove(item);
+        float bottom = Shape(item).YMin;
+        if (bottom >= drop.Floor.YMin - FloorSlack) return;
+        AddFor((drop.Action, drop.ActionText), BelowFloorKind, drop.Room, item.name,
+            $"let go at y {drop.LetGoY:0.00}, over {drop.FloorName} (box y {drop.Floor.YMin:0.00}..{drop.Floor.YMax:0.00}); "
+            + $"{(falling ? "still falling" : "rests")} with its bottom at y {bottom:0.00}");
+    }
+
+    void AddFor((long Action, string Text) cause, string kind, int room, string item, string detail)
+    {
+        var saved = (Action, ActionText);
+        (Action, ActionText) = cause;
+        Add(kind, room, item, detail);
+        (Action, ActionText) = saved;
+    }
+
+    static bool IsHeld(Item item) =>
+        PointerDispatcher.Captured is { } held && (held == item.gameObject || held.GetComponentInParent<Item>() == item);
+
+    /// <summary>The room's floors (its shapes tagged "Ground"), lowest first.</summary>
+    List<(string Name, Rect Box)> Floors(Room room)
+    {
+        if (ReferenceEquals(room, _floorsOf)) return _floors;
+        _floors.Clear();
+        _floorsOf = room;
+        var t = room.transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var o = t.GetChild(i).gameObject;
+            if (o.CompareTag("Ground") && o.GetComponent<Collider2D>() is { } c) _floors.Add((o.Name, c.Bounds));
+        }
+        _floors.Sort((a, b) => a.Box.YMin.CompareTo(b.Box.YMin));
+        return _floors;
+    }
+
+    /// <summary>The item's own touch shape; a doll's is its body's; a shape-less item is a point.</summary>
+    public static Rect Shape(Item item)
+    {
+        var c = item.GetComponent<Collider2D>() ?? item.transform.Find("Model")?.gameObject.GetComponent<Collider2D>();
+        if (c is not null) return c.Bounds;
+        var p = item.transform.Position;
+        return new Rect(p.X, p.Y, 0, 0);
+    }
+
+    // ---- the reload ----
+
+    /// <summary>Each item of the freshly opened room where its saved record put it.</summary>
+    public int CompareWithFile(Room room, List<Room.ItemData?> records)
+    {
+        int compared = 0;
+        for (int i = 0; i < records.Count && i < room.ListItems.Count; i++)
+        {
+            var record = records[i];
+            var item = room.ListItems[i];
+            if (record is null || record.Position.Length < 3 || !item.IsAlive()) continue;
+            compared++;
+            var saved = new Vector3(record.Position[0], record.Position[1], record.Position[2]);
+            var shown = item.transform.Position;
+            if (Vector2.Distance(new Vector2(saved.X, saved.Y), new Vector2(shown.X, shown.Y)) <= PositionSlack) continue;
+            // Where it rests tells the developer whose rule moved it.
+            string held = record.IsDollHolding || item.IsDollHolding ? $", saved {(record.IsDollHolding ? "in" : "out of")} a doll's hand, shown {(item.IsDollHolding ? "in" : "out of")} one" : "";
+            string on = record.IdParent != -1 ? $", saved on item {record.IdParent}" : "";
+            Add(MismatchKind, room.RoomIndex, item.name, $"saved at ({saved.X:0.00}, {saved.Y:0.00}), shown at ({shown.X:0.00}, {shown.Y:0.00}){held}{on}");
+        }
+        return compared;
+    }
+}
