@@ -8,4 +8,6 @@ public partial class DollController
     public override float FootY => transform.Position.Y;
 
     protected override Rect? DrawnBounds => _meshModel?.Bounds;
+
+    public override float MidY => _meshModel?.Bounds.Center.Y ?? transform.Position.Y + 1f;
 }

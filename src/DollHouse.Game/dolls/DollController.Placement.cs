@@ -82,6 +82,7 @@ public partial class DollController
             _isSit = false;
         }
         if (_isSleep || _isSit || _isStage) return;
+        if (IdParent == -1) KeepOnFloorBand();
         _typeEmotion = Configs.TYPE_EMOTION.DEFAULT;
         CheckLayer();
         _checkDrag = false;

@@ -19,6 +19,28 @@ public partial class Item
     /// <summary>The lowest point of the item: the bottom of its touch shape (a doll's feet for dolls).</summary>
     public virtual float FootY => GetComponent<Collider2D>()?.Bounds.YMin ?? transform.Position.Y;
 
+    /// <summary>The middle of the item's shape, up and down (a doll's body for dolls).</summary>
+    public virtual float MidY => GetComponent<Collider2D>()?.Bounds.Center.Y ?? transform.Position.Y;
+
+    /// <summary>
+    /// A thing let go across a floor's lower edge (its feet under the floor, its body over it)
+    /// stands on that floor instead of poking out under it into the storey below.
+    /// </summary>
+    protected void KeepOnFloorBand()
+    {
+        var room = GamesManager.Instance?.CurrentRoom;
+        if (!room.IsAlive()) return;
+        var storeys = room!.Storeys;
+        float foot = FootY, mid = MidY;
+        for (int k = storeys.Count - 1; k >= 0; k--)
+        {
+            float bottom = storeys.Bottom(k);
+            if (foot >= bottom || mid < bottom) continue;
+            Raise(bottom + FloorInset - foot);
+            return;
+        }
+    }
+
     /// <summary>Run by the room every frame: a falling item that reached its storey's floor rests there.</summary>
     internal void CatchFall(Storeys storeys)
     {

@@ -100,8 +100,27 @@ public partial class Item
         return new Vector3(pointer.X - screen.X, pointer.Y - screen.Y, p.Z);
     }
 
-    /// <summary>What the item draws, in world units: a held thing is kept wholly inside the room.</summary>
-    protected virtual Rect? DrawnBounds => _spriteRenderer?.Bounds;
+    /// <summary>What the item draws with what rests on it, in world units: a held thing is kept wholly inside the room.</summary>
+    protected virtual Rect? DrawnBounds
+    {
+        get
+        {
+            var own = _spriteRenderer?.Bounds;
+            for (int i = 0; i < _listChild.Count; i++)
+            {
+                var child = _listChild[i];
+                if (!child.IsAlive() || child.DrawnBounds is not { } b) continue;
+                own = own is { } o ? Union(o, b) : b;
+            }
+            return own;
+        }
+    }
+
+    static Rect Union(Rect a, Rect b)
+    {
+        float x = MathF.Min(a.XMin, b.XMin), y = MathF.Min(a.YMin, b.YMin);
+        return new Rect(x, y, MathF.Max(a.XMax, b.XMax) - x, MathF.Max(a.YMax, b.YMax) - y);
+    }
 
     /// <summary>
     /// Moves a held thing under the pointer inside the room, all of what it draws in view when
@@ -168,6 +187,7 @@ public partial class Item
             }
         }
         if (!IsDollHolding) SetParentForItem();
+        if (!IsDollHolding && IdParent == -1) KeepOnFloorBand();
         SetLayerForChild();
         isHoldIn = false;
         isMirror = false;
