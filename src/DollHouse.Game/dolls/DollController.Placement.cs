@@ -17,29 +17,55 @@ public partial class DollController
 
     [NotCloned] List<Collider2D>? _dollPointHits;
     [NotCloned] List<Collider2D>? _dollBoundsHits;
-    [NotCloned] List<RaycastResult>? _uiHits;
-    [NotCloned] Vector3? _bedUnderFeet;
+    /// <summary>How far (screen pixels) the pointer may wander between press and release and still be a tap.</summary>
+    public const float TapSlop = 8f;
 
-    /// <summary>Only two or more interface elements under the pointer count as being over the interface.</summary>
-    public override bool IsOverUI()
+    /// <summary>How far beside a full bed a doll is set down, past her half width.</summary>
+    const float BesideBedGap = 0.1f;
+
+    [NotCloned] Item? _bedUnderFeet;
+    [NotCloned] Item? _touchedBed;
+    [NotCloned] Item? _bed;
+    [NotCloned] int _bedPlace = -1;
+    [NotCloned] PressState _press;
+    [NotCloned] Vector2 _pressPointer;
+    [NotCloned] bool _pointerTravelled;
+
+    /// <summary>The bed she lies in and its place (-1 when she lies in none).</summary>
+    public Item? Bed => _isSleep ? _bed : null;
+
+    public int BedPlace => _isSleep && _bed is not null ? _bedPlace : -1;
+
+    // What a press changes, put back as it was when the press turns out to be a tap.
+    struct PressState
     {
-        var hits = _uiHits ??= new List<RaycastResult>();
-        hits.Clear();
-        EventSystem.RaycastAll(Input.MousePosition, hits);
-        bool over = hits.Count > 1;
-        hits.Clear();
-        return over;
+        public Vector3 Position;
+        public float Rotation;
+        public Transform? Parent;
+        public int IdParent;
+        public int ChildIndex;
+        public int Layer;
+        public bool IsSit;
+        public bool IsSleep;
+        public bool IsKinematic;
+        public Configs.TYPE_EMOTION Type;
+        public int IdEmotion;
     }
 
     public override void PointerDown()
     {
         idChair = -1;
+        // One rule for the interface with the items: any element under the pointer takes the press.
         if (_isDressUp || IsOverUI())
         {
+            var before = TakePressState();
             base.PointerDown();
             // A refused press (over the interface, not draggable, room not interactive) leaves the
             // doll as it was: raised to the drag layer it would be saved above everything.
             if (!_checkDrag) return;
+            _press = before;
+            _pressPointer = Input.MousePosition;
+            _pointerTravelled = false;
             if (_typeEmotion == Configs.TYPE_EMOTION.SLEEP)
             {
                 _typeEmotion = Configs.TYPE_EMOTION.DEFAULT;
@@ -60,6 +86,12 @@ public partial class DollController
         }
     }
 
+    public override void PointerDrag()
+    {
+        base.PointerDrag();
+        if (_checkDrag && Vector2.Distance(Input.MousePosition, _pressPointer) > TapSlop) _pointerTravelled = true;
+    }
+
     public override void PointerUp()
     {
         if (!IsDrag) return;
@@ -67,13 +99,27 @@ public partial class DollController
         if (gm is not null && !gm.IsDressUp) gm.DragItem(false);
         if (!_checkDrag) return;
         _checkDrag = false;
+        // A tap is not a drop: seated, in bed or standing, she stays exactly as she was.
+        if (!_pointerTravelled && Vector2.Distance(Input.MousePosition, _pressPointer) <= TapSlop)
+        {
+            UndoPress();
+            return;
+        }
         // Whatever speed gravity gave it while it was carried over the wall is forgotten.
         if (_rig is not null) _rig.Velocity = Vector2.Zero;
         CheckRayCastHit();
         CheckBounds();
-        // Let go with her feet on a bed she lies down, even when she stood against it when picked
-        // up (then no contact began on the way, and the sensor never saw the bed).
-        if (!_isSit && !_isSleep && _bedUnderFeet is { } bed) ChangeAnimSleep(true, bed);
+        // Seated only when snapped onto a seat now; a seat merely touched on the way does not keep
+        // her from the bed under her feet.
+        if (!_isSit || IdParent == -1)
+        {
+            if (_isSit)
+            {
+                SetAnimSit(false);
+                _isSit = false;
+            }
+            SettleInBed();
+        }
         CheckSitOrSleep();
         SetParentForItem();
         if (_isSit && IdParent == -1)
@@ -84,7 +130,66 @@ public partial class DollController
         if (_isSleep || _isSit || _isStage) return;
         _typeEmotion = Configs.TYPE_EMOTION.DEFAULT;
         CheckLayer();
+        KeepInFrontOfBeds();
         _checkDrag = false;
+    }
+
+    PressState TakePressState()
+    {
+        var parent = transform.Parent;
+        var seat = IdParent != -1 ? parent?.GetComponent<Item>() : null;
+        return new PressState
+        {
+            Position = transform.Position,
+            Rotation = transform.Rotation,
+            Parent = parent,
+            IdParent = IdParent,
+            ChildIndex = seat is not null ? seat.ListChild.IndexOf(this) : -1,
+            Layer = IndexLayer,
+            IsSit = _isSit,
+            IsSleep = _isSleep,
+            IsKinematic = _rig?.IsKinematic ?? true,
+            Type = _typeEmotion,
+            IdEmotion = _idEmotion,
+        };
+    }
+
+    /// <summary>Puts back what the press changed: her place, her seat or bed, her layer, her face.</summary>
+    void UndoPress()
+    {
+        var s = _press;
+        if (s.Parent is not null && transform.Parent != s.Parent) SetParent(s.Parent);
+        IdParent = s.IdParent;
+        Parent = s.Parent;
+        if (s.IdParent != -1 && s.Parent?.GetComponent<Item>() is { } seat && !seat.ListChild.Contains(this))
+        {
+            if (s.ChildIndex >= 0 && s.ChildIndex <= seat.ListChild.Count) seat.ListChild.Insert(s.ChildIndex, this);
+            else seat.ListChild.Add(this);
+        }
+        transform.Position = s.Position;
+        transform.Rotation = s.Rotation;
+        if (_rig is not null)
+        {
+            _rig.Velocity = Vector2.Zero;
+            _rig.IsKinematic = s.IsKinematic;
+        }
+        _isSit = s.IsSit;
+        _isSleep = s.IsSleep;
+        if (s.IsSleep)
+        {
+            _typeEmotion = s.Type;
+            _idEmotion = s.IdEmotion;
+            SetAnimationModel("Sit2");
+            CombineSpine?.ChangeEmotionSleep();
+            CombineSpine?.OnClickSkinIdHat(0);
+        }
+        else
+        {
+            if (_idEmotion != s.IdEmotion || _typeEmotion != s.Type) ChangeEmoj(s.IdEmotion);
+            _typeEmotion = s.Type;
+            if (s.IsSit) SetAnimSit(true);
+        }
+        SetLayerModel(s.Layer);
     }
 
     List<Collider2D> DollPointProbe(Vector3 at)
@@ -110,11 +215,10 @@ public partial class DollController
     public void CheckRayCastHit()
     {
         var hits = DollPointProbe(transform.Position);
-        _bedUnderFeet = null;
+        _bedUnderFeet = BedAt(new Vector2(transform.Position.X, transform.Position.Y));
         for (int i = 0; i < hits.Count; i++)
         {
             var c = hits[i];
-            if (c.CompareTag("Bed")) _bedUnderFeet = c.transform.Position;
             if (c.CompareTag("Wall"))
             {
                 ChangeTypeRegidbody(false);
@@ -137,6 +241,119 @@ public partial class DollController
                 _isStage = true;
             }
         }
+        // A seat the bed hides (or may hide: same value) is no seat: she would sit out of sight.
+        if (_bedUnderFeet is { } bed && itemChair.IsAlive() && idChair != -1 && itemChair!.IndexLayer <= bed.IndexLayer
+            && (itemChair.CompareTag("Chair") || itemChair.CompareTag("Sofa")))
+        {
+            idChair = -1;
+            itemChair = null;
+        }
+    }
+
+    /// <summary>The front-most bed whose picture holds the point (her feet), if any.</summary>
+    static Item? BedAt(Vector2 point)
+    {
+        var items = GamesManager.Instance?.ListItem;
+        if (items is null) return null;
+        Item? best = null;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            if (!it.IsAlive() || !it.gameObject.ActiveInHierarchy || !it.CompareTag("Bed")) continue;
+            if (!PictureBounds(it).Contains(point)) continue;
+            if (best is null || it.IndexLayer > best.IndexLayer) best = it;
+        }
+        return best;
+    }
+
+    static Rect PictureBounds(Item it)
+    {
+        if (it._spriteRenderer is { Sprite: not null } r) return r.Bounds;
+        var box = it.GetComponent<Collider2D>();
+        return box?.Bounds ?? new Rect(it.transform.Position.X, it.transform.Position.Y, 0, 0);
+    }
+
+    internal void TouchBed(Collider2D bed) => _touchedBed = bed.GetComponent<Item>();
+
+    internal void LeaveBed(Collider2D bed)
+    {
+        if (_touchedBed is not null && bed.GetComponent<Item>() == _touchedBed) _touchedBed = null;
+    }
+
+    /// <summary>
+    /// Let go over a bed (her feet on it, or her body still touching it): she lies in its first
+    /// free place; on a full bed she stands on the floor beside it instead.
+    /// </summary>
+    void SettleInBed()
+    {
+        var bed = _bedUnderFeet ?? (_isSleep ? _touchedBed : null);
+        if (!bed.IsAlive())
+        {
+            // Nothing to lie in (the bed she touched is gone, or the sensor missed her leaving it).
+            if (_isSleep) ChangeAnimSleep(false, Vector3.Zero);
+            return;
+        }
+        int place = FreePlace(bed!, this);
+        if (place >= 0)
+        {
+            _bed = bed;
+            _bedPlace = place;
+            var spot = BedPlaces.Spot(bed!, place);
+            // Her feet go where the place wants them; ChangeAnimSleep keeps its own bed offset.
+            ChangeAnimSleep(true, new Vector3(spot.X - BedOffsetX, spot.Y - BedOffsetY, 0));
+            return;
+        }
+        if (_isSleep) ChangeAnimSleep(false, Vector3.Zero);
+        _bed = null;
+        _bedPlace = -1;
+        StandBeside(bed!);
+    }
+
+    /// <summary>The first place of the bed no other doll lies in; -1 when it is full.</summary>
+    public static int FreePlace(Item bed, DollController? except)
+    {
+        var dolls = GamesManager.Instance?.ListDolls;
+        int count = BedPlaces.Count(bed);
+        for (int place = 0; place < count; place++)
+        {
+            bool taken = false;
+            for (int i = 0; dolls is not null && i < dolls.Count && !taken; i++)
+            {
+                var d = dolls[i];
+                taken = d != except && d.IsAlive() && d._isSleep && d._bed == bed && d._bedPlace == place;
+            }
+            if (!taken) return place;
+        }
+        return -1;
+    }
+
+    /// <summary>On the floor at the bed's foot or head end, whichever is nearer and inside the room.</summary>
+    void StandBeside(Item bed)
+    {
+        var b = PictureBounds(bed);
+        float half = _meshModel is not null ? _meshModel.Bounds.Width * 0.5f : 0.4f;
+        half = Math.Clamp(half, 0.2f, 0.8f);
+        float left = b.XMin - half - BesideBedGap, right = b.XMax + half + BesideBedGap;
+        float x = transform.Position.X;
+        bool leftFits = left >= MinX + half, rightFits = right <= MaxX - half;
+        float to = (leftFits, rightFits) switch
+        {
+            (true, true) => x - left <= right - x ? left : right,
+            (true, false) => left,
+            (false, true) => right,
+            _ => x < b.Center.X ? MinX + half : MaxX - half,
+        };
+        transform.Position = new Vector3(to, b.YMin, transform.Position.Z);
+        transform.Rotation = 0f;
+        ChangeTypeRegidbody(true);
+    }
+
+    /// <summary>A doll standing in front of a bed's picture is drawn in front of it, never tucked behind it.</summary>
+    void KeepInFrontOfBeds()
+    {
+        var body = _meshModel is not null ? _meshModel.Bounds.Center : new Vector2(transform.Position.X, transform.Position.Y + 1f);
+        var bed = BedAt(body) ?? BedAt(new Vector2(transform.Position.X, transform.Position.Y));
+        if (bed is not null && IndexLayer <= bed.IndexLayer) SetLayerModel(bed.IndexLayer + 1);
     }
 
     // A tagged fixture without an item of its own cannot hold a doll; it is passed over.
@@ -246,14 +463,19 @@ public partial class DollController
     /// <summary>Layers a doll standing free: by height first, then by its leg and what its body overlaps.</summary>
     public void CheckLayer()
     {
-        float y = transform.Position.Y;
-        int r = (int)MathF.Round(y, MidpointRounding.ToEven);
-        int v = y < 2 ? Math.Abs(r - 2) * 5 : Math.Abs(r - 18) * 5;
-        if (v > 100) v = 50;
+        int v = HeightLayer(transform.Position.Y);
         IndexLayer = v;
         SetLayerModel(v);
         if (_leg is not null) CheckRaycastFormLeg(_leg);
         if (!isOnTable) CheckMaxlayer();
+    }
+
+    /// <summary>The drawing value of a doll standing free at height y, before what she overlaps.</summary>
+    public static int HeightLayer(float y)
+    {
+        int r = (int)MathF.Round(y, MidpointRounding.ToEven);
+        int v = y < 2 ? Math.Abs(r - 2) * 5 : Math.Abs(r - 18) * 5;
+        return v > 100 ? 50 : v;
     }
 
     public void CheckRaycastFormLeg(Transform pos)
