@@ -130,7 +130,7 @@ public partial class DollController
         if (_isSleep || _isSit || _isStage) return;
         _typeEmotion = Configs.TYPE_EMOTION.DEFAULT;
         CheckLayer();
-        KeepInFrontOfBeds();
+        if (!_isSit) KeepInFrontOfBeds();
         _checkDrag = false;
     }
 
@@ -467,7 +467,8 @@ public partial class DollController
         IndexLayer = v;
         SetLayerModel(v);
         if (_leg is not null) CheckRaycastFormLeg(_leg);
-        if (!isOnTable) CheckMaxlayer();
+        // Seated by her leg, she is drawn with her seat.
+        if (!isOnTable && !_isSit) CheckMaxlayer();
     }
 
     /// <summary>The drawing value of a doll standing free at height y, before what she overlaps.</summary>
@@ -522,6 +523,7 @@ public partial class DollController
                 var p = c.transform.Position;
                 transform.Position = new Vector3(p.X, p.Y, SnapZ);
                 SetAnimSit(true);
+                SitByLeg(c);
             }
             else if (t == "Seesaw")
             {
@@ -529,8 +531,24 @@ public partial class DollController
                 var me = transform.Position;
                 transform.Position = new Vector3(me.X > s.X ? s.X + SeesawSide : s.X - SeesawSide, s.Y, SnapZ);
                 SetAnimSit(true);
+                SitByLeg(c);
             }
         }
+    }
+
+    // Posed sitting on a seat found by her leg is seated on it, in the save as in the picture:
+    // otherwise she would come back standing where the seat is.
+    void SitByLeg(Collider2D c)
+    {
+        var seat = c.GetComponent<Item>();
+        if (seat is null || seat == this || _isSit) return;
+        SeatOn(seat);
+        AttachTo(c, seat);
+        AddAsChild(seat);
+        itemChair = seat;
+        idChair = seat.Id;
+        _typeEmotion = Configs.TYPE_EMOTION.SIT;
+        SetLayerListChild(seat);
     }
 
     /// <summary>In front of what stands behind the doll, two below a loose item in front of it.</summary>

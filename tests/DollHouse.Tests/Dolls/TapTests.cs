@@ -93,10 +93,35 @@ public class TapTests
     }
 
     [Fact]
-    public void The_shipped_lilac_bed_names_two_places()
+    public void On_the_shipped_lilac_bed_a_second_doll_is_not_laid_over_the_first_and_what_she_shows_is_what_is_saved()
     {
         using var f = ShippedRoom0();
+        f.Camera.transform.Position = new Vector3(0, 12.3f, -10);
+        var (leo, lily) = (Doll(f, 4), Doll(f, 0));
         var bed = f["Bed_Lilac"];
-        Assert.Equal(2, BedPlaces.Count(bed));
+        lily.transform.Position = new Vector3(-2.2f, 10.1f, 0);
+        f.Host.RunFrames(2);
+        foreach (var d in new[] { leo, lily })
+        {
+            var p = d.transform.Position;
+            var b = bed.transform.Position;
+            f.Host.Drag(f.ScreenOf(p.X, p.Y + 1f), f.ScreenOf(b.X, b.Y + 1f), 12);
+            f.Host.RunSeconds(1f);
+        }
+
+        Assert.True(leo.IsSleep);
+        Assert.False(lily.IsSleep);
+        Assert.NotEqual(leo.transform.Position with { Z = 0 }, lily.transform.Position with { Z = 0 });
+        Assert.True(lily.IndexLayer > bed.IndexLayer || !bed._spriteRenderer!.Bounds.Contains(new Vector2(lily.transform.Position.X, lily.transform.Position.Y)));
+        var saved = Saved(f, lily);
+        bool seated = lily.IsSit;
+        Assert.Equal(seated, saved.Type == Configs.TYPE_EMOTION.SIT && saved.Parent != -1);
+
+        f.OpenAndSettle(0);
+        var back = Doll(f, 0);
+        Assert.Equal(seated, back.IsSit);
+        Assert.False(back.IsSleep);
+        Assert.True(Doll(f, 4).IsSleep);
+        Assert.Equal(saved, Saved(f, back));
     }
 }
