@@ -42,6 +42,7 @@ public partial class DollController
         public Vector3 Position;
         public float Rotation;
         public Transform? Parent;
+        public Transform? Home;
         public int IdParent;
         public int ChildIndex;
         public int Layer;
@@ -143,6 +144,7 @@ public partial class DollController
             Position = transform.Position,
             Rotation = transform.Rotation,
             Parent = parent,
+            Home = Parent,
             IdParent = IdParent,
             ChildIndex = seat is not null ? seat.ListChild.IndexOf(this) : -1,
             Layer = IndexLayer,
@@ -160,7 +162,7 @@ public partial class DollController
         var s = _press;
         if (s.Parent is not null && transform.Parent != s.Parent) SetParent(s.Parent);
         IdParent = s.IdParent;
-        Parent = s.Parent;
+        Parent = s.Home;
         if (s.IdParent != -1 && s.Parent?.GetComponent<Item>() is { } seat && !seat.ListChild.Contains(this))
         {
             if (s.ChildIndex >= 0 && s.ChildIndex <= seat.ListChild.Count) seat.ListChild.Insert(s.ChildIndex, this);

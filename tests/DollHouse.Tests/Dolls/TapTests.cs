@@ -44,6 +44,17 @@ public class TapTests
                 p = leo.transform.Position;
                 return (leo, new Vector2(p.X + 0.3f, p.Y + 0.3f));
             }
+            case "holding":
+            {
+                var lily = Doll(f, 0);
+                var cup = f["Cup_Coral"];
+                var hand = lily._rightHand!.transform.Position;
+                f.DragTo(cup, hand.X, hand.Y, 12);
+                f.Host.RunSeconds(1f);
+                Assert.Same(cup, lily.ItemHoldingRight);
+                var p = lily.transform.Position;
+                return (lily, new Vector2(p.X, p.Y + 1f));
+            }
             default:
             {
                 var lily = Doll(f, 0);
@@ -66,6 +77,7 @@ public class TapTests
     [InlineData("sleepy face")]
     [InlineData("sofa")]
     [InlineData("bed")]
+    [InlineData("holding")]
     public void A_tap_leaves_the_doll_and_her_record_exactly_as_they_were_and_she_comes_back_so(string where)
     {
         using var f = ShippedRoom0();
@@ -83,6 +95,7 @@ public class TapTests
         Assert.Equal(state, (doll.IsSit, doll.IsSleep, doll.IdParent));
         Assert.Equal(before, Saved(f, doll));
         Assert.False(f.Games.IsDragItem);
+        if (doll.ItemHoldingRight is { } held) Assert.Equal(doll.IndexLayer + 1, held.IndexLayer);
 
         f.OpenAndSettle(0);
         var back = Doll(f, doll.IdDoll);
