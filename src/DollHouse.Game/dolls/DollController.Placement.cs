@@ -131,7 +131,6 @@ public partial class DollController
         if (_isSleep || _isSit || _isStage) return;
         _typeEmotion = Configs.TYPE_EMOTION.DEFAULT;
         CheckLayer();
-        if (!_isSit) KeepInFrontOfBeds();
         _checkDrag = false;
     }
 
@@ -243,13 +242,21 @@ public partial class DollController
                 _isStage = true;
             }
         }
-        // A seat the bed hides (or may hide: same value) is no seat: she would sit out of sight.
-        if (_bedUnderFeet is { } bed && itemChair.IsAlive() && idChair != -1 && itemChair!.IndexLayer <= bed.IndexLayer
-            && (itemChair.CompareTag("Chair") || itemChair.CompareTag("Sofa")))
+        if (idChair != -1 && itemChair.IsAlive() && HiddenByBed(itemChair!))
         {
             idChair = -1;
             itemChair = null;
         }
+    }
+
+    /// <summary>
+    /// A seat that stands behind a bed (or level with it: then either may be drawn in front) is no
+    /// seat: she would sit out of sight, beyond reach.
+    /// </summary>
+    static bool HiddenByBed(Item seat)
+    {
+        var p = seat.transform.Position;
+        return BedAt(new Vector2(p.X, p.Y)) is { } bed && bed != seat && seat.IndexLayer <= bed.IndexLayer;
     }
 
     /// <summary>The front-most bed whose picture holds the point (her feet), if any.</summary>
@@ -348,14 +355,6 @@ public partial class DollController
         transform.Position = new Vector3(to, b.YMin, transform.Position.Z);
         transform.Rotation = 0f;
         ChangeTypeRegidbody(true);
-    }
-
-    /// <summary>A doll standing in front of a bed's picture is drawn in front of it, never tucked behind it.</summary>
-    void KeepInFrontOfBeds()
-    {
-        var body = _meshModel is not null ? _meshModel.Bounds.Center : new Vector2(transform.Position.X, transform.Position.Y + 1f);
-        var bed = BedAt(body) ?? BedAt(new Vector2(transform.Position.X, transform.Position.Y));
-        if (bed is not null && IndexLayer <= bed.IndexLayer) SetLayerModel(bed.IndexLayer + 1);
     }
 
     // A tagged fixture without an item of its own cannot hold a doll; it is passed over.
@@ -520,6 +519,7 @@ public partial class DollController
                 SetLayerModel(3);
             }
             if (!isLeg) continue;
+            if (t is "Sofa" or "Chair" or "Hourse" or "Seesaw" && c.GetComponent<Item>() is { } hidden && HiddenByBed(hidden)) continue;
             if (t is "Sofa" or "Chair" or "Hourse")
             {
                 var p = c.transform.Position;
