@@ -321,18 +321,9 @@ public partial class DollController
     /// <summary>The first place of the bed no other doll lies in; -1 when it is full.</summary>
     public static int FreePlace(Item bed, DollController? except)
     {
-        var dolls = GamesManager.Instance?.ListDolls;
         int count = BedPlaces.Count(bed);
         for (int place = 0; place < count; place++)
-        {
-            bool taken = false;
-            for (int i = 0; dolls is not null && i < dolls.Count && !taken; i++)
-            {
-                var d = dolls[i];
-                taken = d != except && d.IsAlive() && d._isSleep && d._bed == bed && d._bedPlace == place;
-            }
-            if (!taken) return place;
-        }
+            if (IsPlaceFree(bed, place, except)) return place;
         return -1;
     }
 

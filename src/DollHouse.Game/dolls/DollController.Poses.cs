@@ -203,9 +203,9 @@ public partial class DollController
                 break;
             }
         }
-        if (bed is not null && FreePlace(bed, this) is int free && free >= 0)
+        if (bed is not null && !IsPlaceFree(bed, place, this)) place = FreePlace(bed, this);
+        if (bed is not null && place >= 0)
         {
-            if (!IsPlaceFree(bed, place)) place = free;
             _isSleep = true;
             _bed = bed;
             _bedPlace = place;
@@ -234,13 +234,14 @@ public partial class DollController
         SetLayerModel(HeightLayer(transform.Position.Y));
     }
 
-    bool IsPlaceFree(Item bed, int place)
+    /// <summary>No doll of the room but <paramref name="except"/> lies at that place of the bed.</summary>
+    static bool IsPlaceFree(Item bed, int place, DollController? except)
     {
         var dolls = GamesManager.Instance?.ListDolls;
         for (int i = 0; dolls is not null && i < dolls.Count; i++)
         {
             var d = dolls[i];
-            if (d != this && d.IsAlive() && d._isSleep && d._bed == bed && d._bedPlace == place) return false;
+            if (d != except && d.IsAlive() && d._isSleep && d._bed == bed && d._bedPlace == place) return false;
         }
         return true;
     }
