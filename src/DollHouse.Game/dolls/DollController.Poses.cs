@@ -428,12 +428,13 @@ public partial class DollController
         held.transform.LocalPosition = new Vector3(0, 0, HeldItemZ);
     }
 
-    /// <summary>The expression from the HUD: 0 plain, 1 wow, 2 wink, 3 love, 4 sleep, 5 cry; a sleeping doll keeps its face.</summary>
+    /// <summary>The expression from the HUD: 0 plain, 1 wow, 2 wink, 3 love, 4 sleep, 5 cry; a doll asleep in bed keeps her face.</summary>
     public void ChangeEmoj(int idEmoj)
     {
         if (idEmoj == -1) return;
         if (IsOnGameplay) ShowBlinkEffect(1);
-        if (_typeEmotion == Configs.TYPE_EMOTION.SLEEP) return;
+        // A doll asleep in bed keeps her face; one only given the sleepy face takes the next one.
+        if (_typeEmotion == Configs.TYPE_EMOTION.SLEEP && _isSleep) return;
         _idEmotion = idEmoj;
         var spine = CombineSpine;
         switch (idEmoj)

@@ -137,6 +137,10 @@ public class BedTests
         Assert.True(lily.IsSleep);
         Assert.Equal(2, lily.IndexLayer);
         Assert.DoesNotContain(lily.CombineSpine!.SkinNames, n => n.StartsWith("Head/", StringComparison.Ordinal));
+        // Asleep in bed, a face from the bar leaves her sleeping.
+        lily.ChangeEmoj(1);
+        Assert.Equal(Configs.TYPE_EMOTION.SLEEP, lily.TypeEmotion);
+        Assert.Contains("Facial Expressions/Sleep/Sleep", lily.CombineSpine!.SkinNames);
         var p = lily.transform.Position;
         f.Host.Drag(f.ScreenOf(p.X, p.Y + 0.3f), f.ScreenOf(-2.4f, -3.9f));
 

@@ -12,6 +12,8 @@ public class EmotionFaceTests
     [InlineData(4, 2, Configs.TYPE_EMOTION.SLEEP, 4, "Facial Expressions/Sleep/Sleep")]
     [InlineData(5, 2, Configs.TYPE_EMOTION.CRY, 5, "Facial Expressions/Cry/Cry")]
     [InlineData(6, 2, Configs.TYPE_EMOTION.DEFAULT, 0, "Facial Expressions/Lips/Lips_")]
+    [InlineData(6, 4, Configs.TYPE_EMOTION.DEFAULT, 0, "Facial Expressions/Lips/Lips_")]
+    [InlineData(5, 4, Configs.TYPE_EMOTION.CRY, 5, "Facial Expressions/Cry/Cry")]
     public void Every_face_of_the_bar_dragged_onto_a_doll_changes_her_face_and_her_record(
         int icon, int before, Configs.TYPE_EMOTION type, int saved, string skin)
     {
