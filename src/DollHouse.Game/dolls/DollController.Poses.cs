@@ -129,11 +129,13 @@ public partial class DollController
         SetIndexAccHand(IndexLayer);
         _isHoldedLeftHand = false;
         _typeEmotion = Configs.TYPE_EMOTION.SLEEP;
-        if (_itemHoldingLeft.IsAlive()) LetGo(_itemHoldingLeft!, InBedDropLayer);
+        // What she held drops in front of the bed: behind its quilt no one could see or reach it.
+        int dropLayer = _bed.IsAlive() ? Math.Max(InBedDropLayer, _bed!.IndexLayer + 1) : InBedDropLayer;
+        if (_itemHoldingLeft.IsAlive()) LetGo(_itemHoldingLeft!, dropLayer);
         _itemHoldingLeft = null;
         if (_itemHoldingRight.IsAlive())
         {
-            LetGo(_itemHoldingRight!, InBedDropLayer);
+            LetGo(_itemHoldingRight!, dropLayer);
             _isHoldedRightHand = false;
         }
         _itemHoldingRight = null;

@@ -92,6 +92,27 @@ public class BedTests
     }
 
     [Fact]
+    public void What_a_doll_holds_when_she_lies_down_drops_in_front_of_the_bed()
+    {
+        var cup = new ItemPlan("Cup", -1.2f, -4.6f) { Kind = Configs.ITEM_DATA_TYPE.HOLDABLE, W = 0.3f, H = 0.3f, Tag = "Cup", Make = o => o.AddComponent<ItemDataController>() };
+        var f = new RoomFixture().AddRoom(Bed(), cup);
+        f.AddTemplate(0, 2, DollKit.Template(f.Store, "Lily", -2.6f, -5f, 0, "Doll_Lily"));
+        using var _ = f.Open();
+        var lily = Doll(f, "Lily");
+        lily.SetIsDressUp(true);
+        var hand = lily._rightHand!.transform.Position;
+        f.DragTo(f["Cup"], hand.X, hand.Y);
+        Assert.Same(f["Cup"], lily.ItemHoldingRight);
+
+        CarryFeetTo(f, lily, 0.8f, -4.4f);
+        f.Host.RunSeconds(1f);
+
+        Assert.True(lily.IsSleep);
+        Assert.Null(lily.ItemHoldingRight);
+        Assert.True(f["Cup"].IndexLayer > f["Bed"].IndexLayer, "the cup is drawn at " + f["Cup"].IndexLayer + ", behind the bed");
+    }
+
+    [Fact]
     public void A_bed_that_names_no_places_holds_one_doll()
     {
         using var f = RoomWithDolls(Bed(), Three[0], Three[1]);
