@@ -17,8 +17,11 @@ public partial class DollController
 
     [NotCloned] List<Collider2D>? _dollPointHits;
     [NotCloned] List<Collider2D>? _dollBoundsHits;
-    /// <summary>How far (screen pixels) the pointer may wander between press and release and still be a tap.</summary>
-    public const float TapSlop = 8f;
+    /// <summary>How far the pointer may wander between press and release and still be a tap, as a part of the screen's height.</summary>
+    public const float TapSlop = 0.008f;
+
+    // In pixels of the screen as it is now: a finger's wobble is the same share of any window.
+    static float TapSlopPixels => MathF.Max(4f, TapSlop * Screen.Height);
 
     /// <summary>How far beside a full bed a doll is set down, past her half width.</summary>
     const float BesideBedGap = 0.1f;
@@ -90,7 +93,7 @@ public partial class DollController
     public override void PointerDrag()
     {
         base.PointerDrag();
-        if (_checkDrag && Vector2.Distance(Input.MousePosition, _pressPointer) > TapSlop) _pointerTravelled = true;
+        if (_checkDrag && Vector2.Distance(Input.MousePosition, _pressPointer) > TapSlopPixels) _pointerTravelled = true;
     }
 
     public override void PointerUp()
@@ -101,7 +104,7 @@ public partial class DollController
         if (!_checkDrag) return;
         _checkDrag = false;
         // A tap is not a drop: seated, in bed or standing, she stays exactly as she was.
-        if (!_pointerTravelled && Vector2.Distance(Input.MousePosition, _pressPointer) <= TapSlop)
+        if (!_pointerTravelled && Vector2.Distance(Input.MousePosition, _pressPointer) <= TapSlopPixels)
         {
             UndoPress();
             return;

@@ -73,12 +73,14 @@ public class TapTests
     }
 
     [Theory]
-    [InlineData("standing")]
-    [InlineData("sleepy face")]
-    [InlineData("sofa")]
-    [InlineData("bed")]
-    [InlineData("holding")]
-    public void A_tap_leaves_the_doll_and_her_record_exactly_as_they_were_and_she_comes_back_so(string where)
+    [InlineData("standing", 0)]
+    [InlineData("sleepy face", 0)]
+    [InlineData("sofa", 0)]
+    [InlineData("bed", 0)]
+    [InlineData("holding", 0)]
+    [InlineData("sofa", 6)]
+    [InlineData("bed", 6)]
+    public void A_tap_leaves_the_doll_and_her_record_exactly_as_they_were_and_she_comes_back_so(string where, int wobble)
     {
         using var f = ShippedRoom0();
         var (doll, grip) = Arrange(f, where);
@@ -87,7 +89,11 @@ public class TapTests
         var state = (doll.IsSit, doll.IsSleep, doll.IdParent);
         var parent = doll.transform.Parent;
 
-        f.Host.Tap(f.ScreenOf(grip.X, grip.Y));
+        // A finger is never quite still: a few pixels between press and release are still a tap.
+        var at = f.ScreenOf(grip.X, grip.Y);
+        f.Press(at);
+        f.MoveTo(at + new Vector2(wobble, 0), 3);
+        f.Release(at + new Vector2(wobble, 0));
         f.Host.RunSeconds(1f);
 
         Assert.Equal(pos, doll.transform.Position, Near);
