@@ -210,6 +210,14 @@ public sealed class CombineSpine : Component
         Rebuild();
     }
 
+    /// <summary>Squeezed-shut eyes, streams of tears and an open crying mouth.</summary>
+    public void ChangeEmotionCry()
+    {
+        _isEmotion = true;
+        Emotion = Cry;
+        Rebuild();
+    }
+
     public void ChangeEmotionDefault(int idEyes)
     {
         _isEmotion = false;

@@ -17,29 +17,50 @@ public partial class DollController
 
     [NotCloned] List<Collider2D>? _dollPointHits;
     [NotCloned] List<Collider2D>? _dollBoundsHits;
-    [NotCloned] List<RaycastResult>? _uiHits;
-    [NotCloned] Vector3? _bedUnderFeet;
 
-    /// <summary>Only two or more interface elements under the pointer count as being over the interface.</summary>
-    public override bool IsOverUI()
+    /// <summary>How far beside a full bed a doll is set down, past her half width.</summary>
+    const float BesideBedGap = 0.1f;
+
+    [NotCloned] Item? _bedUnderFeet;
+    [NotCloned] Item? _touchedBed;
+    [NotCloned] Item? _bed;
+    [NotCloned] int _bedPlace = -1;
+    [NotCloned] DollPress _dollPress;
+
+    /// <summary>The bed she lies in and its place (-1 when she lies in none).</summary>
+    public Item? Bed => _isSleep ? _bed : null;
+
+    public int BedPlace => _isSleep && _bed is not null ? _bedPlace : -1;
+
+    // What a press changes, put back as it was when the press turns out to be a tap.
+    struct DollPress
     {
-        var hits = _uiHits ??= new List<RaycastResult>();
-        hits.Clear();
-        EventSystem.RaycastAll(Input.MousePosition, hits);
-        bool over = hits.Count > 1;
-        hits.Clear();
-        return over;
+        public Vector3 Position;
+        public float Rotation;
+        public Transform? Parent;
+        public Transform? Home;
+        public int IdParent;
+        public int ChildIndex;
+        public int Layer;
+        public bool IsSit;
+        public bool IsSleep;
+        public bool IsKinematic;
+        public Configs.TYPE_EMOTION Type;
+        public int IdEmotion;
     }
 
     public override void PointerDown()
     {
         idChair = -1;
+        // One rule for the interface with the items: any element under the pointer takes the press.
         if (_isDressUp || IsOverUI())
         {
+            var before = TakeDollPress();
             base.PointerDown();
             // A refused press (over the interface, not draggable, room not interactive) leaves the
             // doll as it was: raised to the drag layer it would be saved above everything.
             if (!_checkDrag) return;
+            _dollPress = before;
             if (_typeEmotion == Configs.TYPE_EMOTION.SLEEP)
             {
                 _typeEmotion = Configs.TYPE_EMOTION.DEFAULT;
@@ -62,18 +83,34 @@ public partial class DollController
 
     public override void PointerUp()
     {
+        bool tap = IsTapRelease;
+        ForgetPressState();
         if (!IsDrag) return;
         var gm = GamesManager.Instance;
         if (gm is not null && !gm.IsDressUp) gm.DragItem(false);
         if (!_checkDrag) return;
         _checkDrag = false;
+        // A tap is not a drop: seated, in bed or standing, she stays exactly as she was.
+        if (tap)
+        {
+            UndoPress();
+            return;
+        }
         // Whatever speed gravity gave it while it was carried over the wall is forgotten.
         if (_rig is not null) _rig.Velocity = Vector2.Zero;
         CheckRayCastHit();
         CheckBounds();
-        // Let go with her feet on a bed she lies down, even when she stood against it when picked
-        // up (then no contact began on the way, and the sensor never saw the bed).
-        if (!_isSit && !_isSleep && _bedUnderFeet is { } bed) ChangeAnimSleep(true, bed);
+        // Seated only when snapped onto a seat now; a seat merely touched on the way does not keep
+        // her from the bed under her feet.
+        if (!_isSit || IdParent == -1)
+        {
+            if (_isSit)
+            {
+                SetAnimSit(false);
+                _isSit = false;
+            }
+            SettleInBed();
+        }
         CheckSitOrSleep();
         SetParentForItem();
         if (_isSit && IdParent == -1)
@@ -86,6 +123,65 @@ public partial class DollController
         _typeEmotion = Configs.TYPE_EMOTION.DEFAULT;
         CheckLayer();
         _checkDrag = false;
+    }
+
+    DollPress TakeDollPress()
+    {
+        var parent = transform.Parent;
+        var seat = IdParent != -1 ? parent?.GetComponent<Item>() : null;
+        return new DollPress
+        {
+            Position = transform.Position,
+            Rotation = transform.Rotation,
+            Parent = parent,
+            Home = Parent,
+            IdParent = IdParent,
+            ChildIndex = seat is not null ? seat.ListChild.IndexOf(this) : -1,
+            Layer = IndexLayer,
+            IsSit = _isSit,
+            IsSleep = _isSleep,
+            IsKinematic = _rig?.IsKinematic ?? true,
+            Type = _typeEmotion,
+            IdEmotion = _idEmotion,
+        };
+    }
+
+    /// <summary>Puts back what the press changed: her place, her seat or bed, her layer, her face.</summary>
+    void UndoPress()
+    {
+        var s = _dollPress;
+        if (s.Parent is not null && transform.Parent != s.Parent) SetParent(s.Parent);
+        IdParent = s.IdParent;
+        Parent = s.Home;
+        if (s.IdParent != -1 && s.Parent?.GetComponent<Item>() is { } seat && !seat.ListChild.Contains(this))
+        {
+            if (s.ChildIndex >= 0 && s.ChildIndex <= seat.ListChild.Count) seat.ListChild.Insert(s.ChildIndex, this);
+            else seat.ListChild.Add(this);
+        }
+        transform.Position = s.Position;
+        transform.Rotation = s.Rotation;
+        if (_rig is not null)
+        {
+            _rig.Velocity = Vector2.Zero;
+            _rig.IsKinematic = s.IsKinematic;
+        }
+        _isSit = s.IsSit;
+        _isSleep = s.IsSleep;
+        if (s.IsSleep)
+        {
+            _typeEmotion = s.Type;
+            _idEmotion = s.IdEmotion;
+            SetAnimationModel("Sit2");
+            CombineSpine?.ChangeEmotionSleep();
+            CombineSpine?.OnClickSkinIdHat(0);
+        }
+        else
+        {
+            if (_idEmotion != s.IdEmotion || _typeEmotion != s.Type) ChangeEmoj(s.IdEmotion);
+            _typeEmotion = s.Type;
+            if (s.IsSit) SetAnimSit(true);
+        }
+        SetLayerModel(s.Layer);
     }
 
     List<Collider2D> DollPointProbe(Vector3 at)
@@ -111,11 +207,10 @@ public partial class DollController
     public void CheckRayCastHit()
     {
         var hits = DollPointProbe(transform.Position);
-        _bedUnderFeet = null;
+        _bedUnderFeet = BedAt(new Vector2(transform.Position.X, transform.Position.Y));
         for (int i = 0; i < hits.Count; i++)
         {
             var c = hits[i];
-            if (c.CompareTag("Bed")) _bedUnderFeet = c.transform.Position;
             if (c.CompareTag("Wall"))
             {
                 ChangeTypeRegidbody(false);
@@ -138,6 +233,110 @@ public partial class DollController
                 _isStage = true;
             }
         }
+        if (idChair != -1 && itemChair.IsAlive() && HiddenByBed(itemChair!))
+        {
+            idChair = -1;
+            itemChair = null;
+        }
+    }
+
+    /// <summary>
+    /// A seat that stands behind a bed (or level with it: then either may be drawn in front) is no
+    /// seat: she would sit out of sight, beyond reach.
+    /// </summary>
+    static bool HiddenByBed(Item seat)
+    {
+        var p = seat.transform.Position;
+        return BedAt(new Vector2(p.X, p.Y)) is { } bed && bed != seat && seat.IndexLayer <= bed.IndexLayer;
+    }
+
+    /// <summary>The front-most bed whose picture holds the point (her feet), if any.</summary>
+    static Item? BedAt(Vector2 point)
+    {
+        var items = GamesManager.Instance?.ListItem;
+        if (items is null) return null;
+        Item? best = null;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            if (!it.IsAlive() || !it.gameObject.ActiveInHierarchy || !it.CompareTag("Bed")) continue;
+            if (!PictureBounds(it).Contains(point)) continue;
+            if (best is null || it.IndexLayer > best.IndexLayer) best = it;
+        }
+        return best;
+    }
+
+    static Rect PictureBounds(Item it)
+    {
+        if (it._spriteRenderer is { Sprite: not null } r) return r.Bounds;
+        var box = it.GetComponent<Collider2D>();
+        return box?.Bounds ?? new Rect(it.transform.Position.X, it.transform.Position.Y, 0, 0);
+    }
+
+    internal void TouchBed(Collider2D bed) => _touchedBed = bed.GetComponent<Item>();
+
+    internal void LeaveBed(Collider2D bed)
+    {
+        if (_touchedBed is not null && bed.GetComponent<Item>() == _touchedBed) _touchedBed = null;
+    }
+
+    /// <summary>
+    /// Let go over a bed (her feet on it, or her body still touching it): she lies in its first
+    /// free place; on a full bed she stands on the floor beside it instead.
+    /// </summary>
+    void SettleInBed()
+    {
+        var bed = _bedUnderFeet ?? (_isSleep ? _touchedBed : null);
+        if (!bed.IsAlive())
+        {
+            // Nothing to lie in (the bed she touched is gone, or the sensor missed her leaving it).
+            if (_isSleep) ChangeAnimSleep(false, Vector3.Zero);
+            return;
+        }
+        int place = FreePlace(bed!, this);
+        if (place >= 0)
+        {
+            _bed = bed;
+            _bedPlace = place;
+            var spot = BedPlaces.Spot(bed!, place);
+            // Her feet go where the place wants them; ChangeAnimSleep keeps its own bed offset.
+            ChangeAnimSleep(true, new Vector3(spot.X - BedOffsetX, spot.Y - BedOffsetY, 0));
+            return;
+        }
+        if (_isSleep) ChangeAnimSleep(false, Vector3.Zero);
+        _bed = null;
+        _bedPlace = -1;
+        StandBeside(bed!);
+    }
+
+    /// <summary>The first place of the bed no other doll lies in; -1 when it is full.</summary>
+    public static int FreePlace(Item bed, DollController? except)
+    {
+        int count = BedPlaces.Count(bed);
+        for (int place = 0; place < count; place++)
+            if (IsPlaceFree(bed, place, except)) return place;
+        return -1;
+    }
+
+    /// <summary>On the floor at the bed's foot or head end, whichever is nearer and inside the room.</summary>
+    void StandBeside(Item bed)
+    {
+        var b = PictureBounds(bed);
+        float half = _meshModel is not null ? _meshModel.Bounds.Width * 0.5f : 0.4f;
+        half = Math.Clamp(half, 0.2f, 0.8f);
+        float left = b.XMin - half - BesideBedGap, right = b.XMax + half + BesideBedGap;
+        float x = transform.Position.X;
+        bool leftFits = left >= MinX + half, rightFits = right <= MaxX - half;
+        float to = (leftFits, rightFits) switch
+        {
+            (true, true) => x - left <= right - x ? left : right,
+            (true, false) => left,
+            (false, true) => right,
+            _ => x < b.Center.X ? MinX + half : MaxX - half,
+        };
+        transform.Position = new Vector3(to, b.YMin, transform.Position.Z);
+        transform.Rotation = 0f;
+        ChangeTypeRegidbody(true);
     }
 
     // A tagged fixture without an item of its own cannot hold a doll; it is passed over.
@@ -247,14 +446,20 @@ public partial class DollController
     /// <summary>Layers a doll standing free: by height first, then by its leg and what its body overlaps.</summary>
     public void CheckLayer()
     {
-        float y = transform.Position.Y;
-        int r = (int)MathF.Round(y, MidpointRounding.ToEven);
-        int v = y < 2 ? Math.Abs(r - 2) * 5 : Math.Abs(r - 18) * 5;
-        if (v > 100) v = 50;
+        int v = HeightLayer(transform.Position.Y);
         IndexLayer = v;
         SetLayerModel(v);
         if (_leg is not null) CheckRaycastFormLeg(_leg);
-        if (!isOnTable) CheckMaxlayer();
+        // Seated by her leg, she is drawn with her seat.
+        if (!isOnTable && !_isSit) CheckMaxlayer();
+    }
+
+    /// <summary>The drawing value of a doll standing free at height y, before what she overlaps.</summary>
+    public static int HeightLayer(float y)
+    {
+        int r = (int)MathF.Round(y, MidpointRounding.ToEven);
+        int v = y < 2 ? Math.Abs(r - 2) * 5 : Math.Abs(r - 18) * 5;
+        return v > 100 ? 50 : v;
     }
 
     public void CheckRaycastFormLeg(Transform pos)
@@ -296,11 +501,13 @@ public partial class DollController
                 SetLayerModel(3);
             }
             if (!isLeg) continue;
+            if (t is "Sofa" or "Chair" or "Hourse" or "Seesaw" && c.GetComponent<Item>() is { } hidden && HiddenByBed(hidden)) continue;
             if (t is "Sofa" or "Chair" or "Hourse")
             {
                 var p = c.transform.Position;
                 transform.Position = new Vector3(p.X, p.Y, SnapZ);
                 SetAnimSit(true);
+                SitByLeg(c);
             }
             else if (t == "Seesaw")
             {
@@ -308,8 +515,24 @@ public partial class DollController
                 var me = transform.Position;
                 transform.Position = new Vector3(me.X > s.X ? s.X + SeesawSide : s.X - SeesawSide, s.Y, SnapZ);
                 SetAnimSit(true);
+                SitByLeg(c);
             }
         }
+    }
+
+    // Posed sitting on a seat found by her leg is seated on it, in the save as in the picture:
+    // otherwise she would come back standing where the seat is.
+    void SitByLeg(Collider2D c)
+    {
+        var seat = c.GetComponent<Item>();
+        if (seat is null || seat == this || _isSit) return;
+        SeatOn(seat);
+        AttachTo(c, seat);
+        AddAsChild(seat);
+        itemChair = seat;
+        idChair = seat.Id;
+        _typeEmotion = Configs.TYPE_EMOTION.SIT;
+        SetLayerListChild(seat);
     }
 
     /// <summary>In front of what stands behind the doll, two below a loose item in front of it.</summary>

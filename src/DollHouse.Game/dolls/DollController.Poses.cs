@@ -129,18 +129,22 @@ public partial class DollController
         SetIndexAccHand(IndexLayer);
         _isHoldedLeftHand = false;
         _typeEmotion = Configs.TYPE_EMOTION.SLEEP;
-        if (_itemHoldingLeft.IsAlive()) LetGo(_itemHoldingLeft!, InBedDropLayer);
+        // What she held drops in front of the bed: behind its quilt no one could see or reach it.
+        int dropLayer = _bed.IsAlive() ? Math.Max(InBedDropLayer, _bed!.IndexLayer + 1) : InBedDropLayer;
+        if (_itemHoldingLeft.IsAlive()) LetGo(_itemHoldingLeft!, dropLayer);
         _itemHoldingLeft = null;
         if (_itemHoldingRight.IsAlive())
         {
-            LetGo(_itemHoldingRight!, InBedDropLayer);
+            LetGo(_itemHoldingRight!, dropLayer);
             _isHoldedRightHand = false;
         }
         _itemHoldingRight = null;
-        IndexLayer = 2;
+        // The front place of a bed is drawn at 2, each place further back one lower.
+        int layer = BedPlaces.Layer(_bed is not null ? _bedPlace : 0);
+        IndexLayer = layer;
         transform.Position = new Vector3(_tempPos.X, _tempPos.Y, transform.Position.Z);
         transform.Rotation = BedTilt;
-        SetLayerModel(2);
+        SetLayerModel(layer);
         SetAnimationModel("Sit2");
         CombineSpine?.ChangeEmotionSleep();
         CombineSpine?.OnClickSkinIdHat(0);
@@ -157,11 +161,91 @@ public partial class DollController
     /// </summary>
     public void SitOnRestoredSeat()
     {
-        if (_isSit || _isSleep || _typeEmotion == Configs.TYPE_EMOTION.SLEEP) return;
+        if (_isSleep || _typeEmotion == Configs.TYPE_EMOTION.SLEEP) return;
         var seat = transform.Parent?.GetComponent<Item>();
-        if (seat is null || seat.Id != IdParent) return;
-        if (!(seat.CompareTag("Sofa") || seat.CompareTag("Chair") || seat.CompareTag("Seesaw") || seat.CompareTag("Hourse"))) return;
-        SeatOn(seat);
+        bool onSeat = seat is not null && seat.Id == IdParent
+            && (seat.CompareTag("Sofa") || seat.CompareTag("Chair") || seat.CompareTag("Seesaw") || seat.CompareTag("Hourse"));
+        if (!onSeat)
+        {
+            // Saved seated on a seat that is not under her any more: she stands, and says so.
+            if (!_isSit) return;
+            _isSit = false;
+            SetAnimSit(false);
+            if (_typeEmotion == Configs.TYPE_EMOTION.SIT) _typeEmotion = Configs.TYPE_EMOTION.DEFAULT;
+            return;
+        }
+        SeatOn(seat!);
+        // Seated is what her record says from now on, as after a release onto the seat; a face
+        // she was given stays hers.
+        if (_typeEmotion == Configs.TYPE_EMOTION.DEFAULT) _typeEmotion = Configs.TYPE_EMOTION.SIT;
+        itemChair = seat;
+    }
+
+    /// <summary>
+    /// After a restore, with every item back: a doll saved asleep lies in the bed at whose place
+    /// her feet are, and is asleep again (so carrying her off wakes her and gives her hat back).
+    /// Two saved at one place are parted; one that finds no free place, or no bed at all, is
+    /// stood up awake rather than left lying in the air.
+    /// </summary>
+    public void LieInRestoredBed(List<Item> items)
+    {
+        if (_typeEmotion != Configs.TYPE_EMOTION.SLEEP) return;
+        var feet = new Vector2(transform.Position.X, transform.Position.Y);
+        Item? bed = null;
+        int place = -1;
+        for (int i = 0; i < items.Count && bed is null; i++)
+        {
+            var it = items[i];
+            if (!it.IsAlive() || !it.CompareTag("Bed")) continue;
+            for (int k = 0; k < BedPlaces.Count(it); k++)
+            {
+                if (Vector2.Distance(BedPlaces.Spot(it, k), feet) > 0.05f) continue;
+                bed = it;
+                place = k;
+                break;
+            }
+        }
+        if (bed is not null && !IsPlaceFree(bed, place, this)) place = FreePlace(bed, this);
+        if (bed is not null && place >= 0)
+        {
+            _isSleep = true;
+            _bed = bed;
+            _bedPlace = place;
+            var spot = BedPlaces.Spot(bed, place);
+            transform.Position = new Vector3(spot.X, spot.Y, transform.Position.Z);
+            transform.Rotation = BedTilt;
+            SetLayerModel(BedPlaces.Layer(place));
+            return;
+        }
+        float tilt = ((transform.Rotation - BedTilt) % 360f + 360f) % 360f;
+        bool lying = tilt < 1f || tilt > 359f;
+        if (bed is not null) StandBeside(bed);
+        if (!lying && bed is null)
+        {
+            // The sleepy face on a doll standing free: she keeps it, her hat and her place.
+            CombineSpine?.OnClickSkinIdHat(_idHat);
+            SetLayerModel(_restoredLayer >= 0 ? _restoredLayer : HeightLayer(transform.Position.Y));
+            return;
+        }
+        transform.Rotation = 0f;
+        _typeEmotion = Configs.TYPE_EMOTION.DEFAULT;
+        _idEmotion = 0;
+        CombineSpine?.OnClickSkinIdHat(_idHat);
+        CombineSpine?.ChangeEmotionDefault(IdEyes);
+        SetAnimationModel("Lift4");
+        SetLayerModel(HeightLayer(transform.Position.Y));
+    }
+
+    /// <summary>No doll of the room but <paramref name="except"/> lies at that place of the bed.</summary>
+    static bool IsPlaceFree(Item bed, int place, DollController? except)
+    {
+        var dolls = GamesManager.Instance?.ListDolls;
+        for (int i = 0; dolls is not null && i < dolls.Count; i++)
+        {
+            var d = dolls[i];
+            if (d != except && d.IsAlive() && d._isSleep && d._bed == bed && d._bedPlace == place) return false;
+        }
+        return true;
     }
 
     /// <summary>The pose after a restore.</summary>
@@ -353,12 +437,13 @@ public partial class DollController
         held.transform.LocalPosition = new Vector3(0, 0, HeldItemZ);
     }
 
-    /// <summary>The expression from the HUD: 0 plain, 1 wow, 2 wink, 3 love, 4 sleep; a sleeping doll keeps its face.</summary>
+    /// <summary>The expression from the HUD: 0 plain, 1 wow, 2 wink, 3 love, 4 sleep, 5 cry; a doll asleep in bed keeps her face.</summary>
     public void ChangeEmoj(int idEmoj)
     {
         if (idEmoj == -1) return;
         if (IsOnGameplay) ShowBlinkEffect(1);
-        if (_typeEmotion == Configs.TYPE_EMOTION.SLEEP) return;
+        // A doll asleep in bed keeps her face; one only given the sleepy face takes the next one.
+        if (_typeEmotion == Configs.TYPE_EMOTION.SLEEP && _isSleep) return;
         _idEmotion = idEmoj;
         var spine = CombineSpine;
         switch (idEmoj)
@@ -382,6 +467,10 @@ public partial class DollController
             case 4:
                 _typeEmotion = Configs.TYPE_EMOTION.SLEEP;
                 spine?.ChangeEmotionSleep();
+                break;
+            case 5:
+                _typeEmotion = Configs.TYPE_EMOTION.CRY;
+                spine?.ChangeEmotionCry();
                 break;
         }
     }

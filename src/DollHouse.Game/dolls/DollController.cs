@@ -54,6 +54,7 @@ public partial class DollController : Item, IEmotionReceiver
     [NotCloned] public Item? itemChair;
     [NotCloned] public int idChair = -1;
     [NotCloned] public bool isOnTable;
+    [NotCloned] int _restoredLayer = -1;
 
     public int IdLip => _idLip;
     public bool IsHoldedLeftHand => _isHoldedLeftHand;
@@ -172,6 +173,8 @@ public partial class DollController : Item, IEmotionReceiver
         }
         if (_typeEmotion == Configs.TYPE_EMOTION.SLEEP)
         {
+            // Whether she lies in a bed is known once every item is back (LieInRestoredBed).
+            _restoredLayer = IndexLayer;
             SetLayerModel(2);
             spine?.ChangeEmotionSleep();
             spine?.OnClickSkinIdHat(0);

@@ -33,6 +33,7 @@ public sealed class DollStatus : Component
         }
         else if (t == "Bed")
         {
+            doll.TouchBed(other);
             doll.ChangeAnimSleep(true, pos);
         }
         else if (t == "Ground")
@@ -59,6 +60,7 @@ public sealed class DollStatus : Component
         if (doll is null || !doll.CheckDrag) return;
         Debug.LogVerbose("da vao day 123123");
         var t = other.tag;
+        if (t == "Bed") doll.LeaveBed(other);
         if (t == "Bed" && gameObject.ActiveInHierarchy) doll.ChangeAnimSleep(false, other.transform.Position);
         string? exitLog = t switch
         {

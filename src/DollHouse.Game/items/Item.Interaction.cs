@@ -87,6 +87,7 @@ public partial class Item
 
     public override void PointerDrag()
     {
+        NotePointerTravel();
         if (!_checkDrag || !IsDrag || !IsOnGameplay) return;
         FollowPointer(cam ??= Camera.Main, transform, _mousePosition, DrawnBounds);
     }
@@ -151,7 +152,7 @@ public partial class Item
         MaxLayer = 0;
         if (!IsOnGameplay || !IsDrag)
         {
-            _press.Taken = false;
+            ForgetPressState();
             return;
         }
         if (_checkDrag && IsTapRelease)
@@ -159,7 +160,7 @@ public partial class Item
             PutBackAfterTap();
             return;
         }
-        _press.Taken = false;
+        ForgetPressState();
         if (_checkDrag)
         {
             ShowLogFirebase();

@@ -10,8 +10,12 @@ namespace DollBase;
 /// </summary>
 public partial class Item
 {
-    // Moved less than this (world units, 5 px of the reference screen) between press and release: a tap.
-    public const float TapSlop = 0.05f;
+    /// <summary>How far the pointer may wander between press and release and still be a tap, as a part of the screen's height.</summary>
+    public const float TapSlop = 0.008f;
+
+
+    // In pixels of the screen as it is now: a finger's wobble is the same share of any window.
+    static float TapSlopPixels => MathF.Max(4f, TapSlop * Screen.Height);
 
     struct PressState
     {
@@ -27,22 +31,41 @@ public partial class Item
 
     [NotCloned] PressState _press;
     [NotCloned] List<int>? _pressChildLayers;
+    [NotCloned] Vector2 _pressPointer;
+    [NotCloned] bool _pointerTravelled;
 
-    /// <summary>Whether the current release ends a press that never moved the item.</summary>
+    /// <summary>
+    /// Whether the current release ends a tap: the pointer never wandered past the slop, and
+    /// the thing was not carried (a still finger at the screen's edge scrolls it along).
+    /// </summary>
     protected bool IsTapRelease
     {
         get
         {
-            if (!_press.Taken) return false;
+            if (!_press.Taken || _pointerTravelled || Vector2.Distance(Input.MousePosition, _pressPointer) > TapSlopPixels) return false;
+            // The thing may follow the finger's wobble, but not a view scrolled under a still finger.
+            var c = cam ?? Camera.Main;
+            float slop = c is null ? 0.05f : TapSlopPixels * 2f * c.OrthographicSize / MathF.Max(1f, Screen.Height) + 0.01f;
             var p = transform.Position;
-            return Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(_press.Position.X, _press.Position.Y)) < TapSlop;
+            return Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(_press.Position.X, _press.Position.Y)) <= slop;
         }
     }
+
+    /// <summary>Called while the pointer is held: once it wandered past the slop, the press is a drag.</summary>
+    protected void NotePointerTravel()
+    {
+        if (_press.Taken && Vector2.Distance(Input.MousePosition, _pressPointer) > TapSlopPixels) _pointerTravelled = true;
+    }
+
+    /// <summary>The press is over; the next one notes its own state.</summary>
+    protected void ForgetPressState() => _press.Taken = false;
 
     /// <summary>Notes what an accepted press is about to change; kinds that change more first call it themselves.</summary>
     protected void RememberPressState()
     {
         if (_press.Taken) return;
+        _pressPointer = Input.MousePosition;
+        _pointerTravelled = false;
         var container = ItemAt(IdParent);
         _press = new PressState
         {

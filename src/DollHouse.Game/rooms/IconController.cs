@@ -40,6 +40,14 @@ public sealed class IconController : Component
         if (!other.CompareTag(HairTag)) return;
         var parent = other.transform.Parent;
         if (parent is null) return;
-        parent.gameObject.GetComponentInParent<IEmotionReceiver>()?.ChangeEmoj(_id);
+        parent.gameObject.GetComponentInParent<IEmotionReceiver>()?.ChangeEmoj(ExpressionOf(_id));
     }
+
+    /// <summary>
+    /// The doll's expression for a face of the bar. The last face, the smile, is her plain face 0:
+    /// its own number 6 is the seated type, which would sit a standing doll down at the next load.
+    /// </summary>
+    public static int ExpressionOf(int iconId) => iconId == SmileIcon ? 0 : iconId;
+
+    public const int SmileIcon = 6;
 }

@@ -28,6 +28,7 @@ public sealed partial class Room
             if (ListItems[i] is DollController doll) dolls.Add(doll);
         for (int i = 0; i < ListItems.Count; i++)
             if (ListItems[i] is ItemHoldable held) held.ResolveHolder(dolls);
+        for (int i = 0; i < dolls.Count; i++) dolls[i].LieInRestoredBed(ListItems);
         for (int i = 0; i < dolls.Count; i++) dolls[i].SettleHands();
     }
 }

@@ -229,7 +229,27 @@ public static class RoomContent
                 center.transform.LocalPosition = new Vector3(c, 0);
                 item._center = center.transform;
             }
+            if (tag == "Bed") obj.AddComponent<BedPlaces>().Places = BedSpots(e, where);
             return obj;
+        }
+
+        /// <summary>A bed's "places": where each doll it holds lies, as [x, y] offsets of her feet from the bed.</summary>
+        Vector2[] BedSpots(JsonElement e, string where)
+        {
+            var list = Array(e, "places", where);
+            if (list.ValueKind != JsonValueKind.Array) return new[] { BedPlaces.DefaultPlace };
+            if (list.GetArrayLength() == 0) throw Bad(where + "places", "must name at least one place");
+            var spots = new Vector2[list.GetArrayLength()];
+            int i = 0;
+            foreach (var v in list.EnumerateArray())
+            {
+                if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2
+                    || v[0].ValueKind != JsonValueKind.Number || v[1].ValueKind != JsonValueKind.Number
+                    || !float.IsFinite(v[0].GetSingle()) || !float.IsFinite(v[1].GetSingle()))
+                    throw Bad(where + "places[" + i.ToString(CultureInfo.InvariantCulture) + "]", "must be two numbers");
+                spots[i++] = new Vector2(v[0].GetSingle(), v[1].GetSingle());
+            }
+            return spots;
         }
 
         /// <summary>The colour a lipstick or dye gives, the food number and the eaten look.</summary>

@@ -256,7 +256,9 @@ public class HoldableTests
         f.Host.Drag(f.ScreenOf(DollX, DollY + 1f), f.ScreenOf(1.2f, -3.6f));
 
         Assert.True(doll.IsSleep);
-        Assert.Equal((4, 4), (a.IndexLayer, b.IndexLayer));
+        // In front of the bed, where they can be seen and picked up again.
+        int bed = f["Bed"].IndexLayer;
+        Assert.Equal((bed + 1, bed + 1), (a.IndexLayer, b.IndexLayer));
         f.Host.RunSeconds(0.6f);
         foreach (var cup in new[] { a, b })
         {
