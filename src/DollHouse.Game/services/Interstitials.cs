@@ -87,6 +87,7 @@ public sealed class Interstitials : Component
                 VT_Utils.Log(string.Format(CultureInfo.InvariantCulture, "ads inters displayed count {0}", VT_Data.AFInterDisplayedTime));
                 break;
             case AdNotice.Closed:
+                VT_Utils.Log("Interstitial Ad closed");
                 _retryAttempt = 0;
                 _ads?.LoadInterstitial();
                 Answer(true);
