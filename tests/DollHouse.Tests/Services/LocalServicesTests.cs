@@ -110,9 +110,13 @@ public class LocalServicesTests
         Assert.NotNull(GameRun.FindAll<Toast>().FirstOrDefault(t => t._text.Content == GamePlay.ComingSoon));
         Assert.False(card!.CanClose);
 
-        // Under the card the HUD takes no press: the settings popup stays shut.
+        // Under the card the HUD takes no press and no Esc: no settings popup, no way back.
         run.Press(hud, "Content/Setting");
+        run.Host.KeyPress(Key.Escape);
+        run.Host.RunFrames(2);
         Assert.Null(GameRun.Find<Setting>());
+        Assert.Null(GameRun.Find<Loading>());
+        Assert.True(hud.gameObject.ActiveInHierarchy);
 
         run.Seconds(3.1f);
         Assert.True(card.CanClose);
@@ -140,6 +144,19 @@ public class LocalServicesTests
         Assert.Equal((1, 1), (UserData.FirstTimeDressUp, UserData.FirstTimeDraw));
         run.Seconds(2.5f);
         run.Press(hud, "Content/DrawDress");
+        Assert.NotNull(((LocalAds)ServiceBackend.Current.Ads).Card);
+    }
+
+    [Fact]
+    public void The_designer_pressed_while_an_item_is_held_asks_for_no_advert()
+    {
+        using var run = SecondVisitReady(out var hud);
+        UserData.FirstTimeDraw = 1;
+        GameRun.Games.IsDragItem = true;
+        hud.OnClickDrawDress();
+        Assert.Null(((LocalAds)ServiceBackend.Current.Ads).Card);
+        GameRun.Games.IsDragItem = false;
+        hud.OnClickDrawDress();
         Assert.NotNull(((LocalAds)ServiceBackend.Current.Ads).Card);
     }
 
