@@ -1,6 +1,9 @@
 # The player's path through the game for the smoke run; sourced by smoke.sh.
 # Points are on the 720x1280 reference screen.
 
+# The stand-in remote-values server: adverts may come 5 s apart, so the smoke need not wait a minute.
+echo '{ "ads_interval": 5 }' > "$DATA/remote-config.json"
+
 start_game
 wait_log "Scene loaded: Loading"
 sleep 1.5
@@ -48,6 +51,23 @@ shot 06d-emotion-held
 xdotool mouseup 1
 sleep 0.5
 shot 06e-emotion-dropped
+
+# Adverts: the first dress-up visit is free, the second (past the interval) shows the break card.
+wait_log "Remote Config fetch success! variable: ads_interval, value: 5"
+click_ref 150 1130            # dress-up: counted, no advert the first time
+wait_log "Dress_up_start_1"
+sleep 2.5
+click_ref 150 1130            # dress-up again: the break card
+wait_log "af_sendEvent af_inters_displayed"
+sleep 1.0
+shot 06f-advert-break
+click_ref 360 1130            # the game under the card takes no press
+sleep 3.0
+shot 06g-advert-can-close
+click_ref 597 323             # the card's close button
+wait_log "Interstitial Ad closed"
+sleep 0.8
+shot 06h-advert-closed
 
 stop_game
 grep -q '"isMusic": 0' "$DATA/prefs.json" || fail "music setting not saved"
@@ -213,3 +233,44 @@ sleep 0.8
 shot 27-bedroom-tidy
 stop_game
 no_exceptions
+
+# The rewarded card through the debug gift button (what a locked dress will do), then with no
+# advert to be had: the toast path.
+echo '{ "debug_rewarded_button": true }' > "$DATA/services.json"
+start_game
+wait_log "Scene loaded: Loading"
+wait_log "af_sendEvent af_rewarded_api_called"
+click_ref 360 140             # the gift button
+wait_log "af_sendEvent af_rewarded_ad_displayed"
+sleep 1.0
+shot 21-advert-gift
+sleep 2.3
+shot 22-advert-gift-open
+wait_log "Debug reward granted"
+sleep 0.5
+stop_game
+
+echo '{ "debug_rewarded_button": true, "fill_rate": 0 }' > "$DATA/services.json"
+start_game
+wait_log "Scene loaded: Loading"
+click_ref 360 1130            # into the game, where toasts are shown
+sleep 3.5
+click_ref 360 140             # the gift button: no advert to be had
+wait_log "Debug reward not granted"
+wait_log "Rewarded Ad not ready"
+sleep 0.4
+shot 23-advert-none
+stop_game
+no_exceptions
+
+# events.jsonl holds the path's events in the order they were sent, every line whole.
+events=$(sed -n 's/^{"event":"\([^"]*\)".*/\1/p' "$DATA/events.jsonl")
+[ "$(wc -l < "$DATA/events.jsonl")" = "$(echo "$events" | wc -l)" ] || fail "events.jsonl has lines that are not events"
+grep -q '"utc":"20[0-9-]*T[0-9:.]*Z"' "$DATA/events.jsonl" || fail "events.jsonl lines carry no UTC time"
+rest="$events"
+for name in Draw_start_1 Dress_up_start_1 Dress_up_start_1 af_inters_ad_eligible af_inters_displayed ad_impression ad_revenue \
+    Item_move_Castle1 af_rewarded_api_called af_rewarded_ad_eligible af_rewarded_ad_displayed ad_impression af_rewarded_ad_eligible; do
+    echo "$rest" | grep -qx "$name" || fail "events.jsonl: $name missing or out of order"
+    rest=$(echo "$rest" | sed -n "/^$name\$/,\$p" | tail -n +2)
+done
+cp "$DATA/events.jsonl" "$OUT/events.jsonl"

@@ -11,6 +11,8 @@ if (args.Length > 0 && args[0] == "--alloc")
     return DollAllocationProbe.Run() | busy;
 }
 if (args.Length > 0 && args[0] == "--alloc-dolls") return DollAllocationProbe.Run();
+// "--alloc-services": the service layer's frame (idle, and with an advert card up) and an event write.
+if (args.Length > 0 && args[0] == "--alloc-services") return ServicesProbe.Run();
 
 // "--soak [--seed N] [--actions N]": the game played at random for a long time, faults counted;
 // exits 1 when it found any.

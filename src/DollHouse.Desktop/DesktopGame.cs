@@ -68,6 +68,9 @@ public sealed class DesktopGame : Game
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        // Leaving the window and coming back is the desktop's "return to the app".
+        Activated += (_, _) => _world.NotifyFocus(true);
+        Deactivated += (_, _) => _world.NotifyFocus(false);
     }
 
     protected override void Initialize()

@@ -19,6 +19,7 @@ public static class GameSetup
             store.Register("World/House", () => HouseTemplate.Build(store));
             store.Register(EmotionIcons.TemplatePath, EmotionIcons.Template);
             RoomTemplates.Register(store);
+            VeltranoSDK.VT_RemoteConfig.Register(store);
         }
         world.Scenes.Register("Loading", SceneBuilders.Title);
         world.Scenes.Register("Gameplay", SceneBuilders.Gameplay);

@@ -84,6 +84,32 @@ public sealed class World
 
     internal event Action? Quitting;
 
+    internal event Action<bool>? FocusChanged;
+
+    /// <summary>Whether the window has the keyboard and pointer focus; the host reports changes.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>The host's report that the window gained or lost the focus (the player left or came back).</summary>
+    public void NotifyFocus(bool hasFocus)
+    {
+        if (HasFocus == hasFocus) return;
+        HasFocus = hasFocus;
+        var previous = _current;
+        _current = this;
+        try
+        {
+            FocusChanged?.Invoke(hasFocus);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, "focus");
+        }
+        finally
+        {
+            _current = previous ?? this;
+        }
+    }
+
     /// <summary>Per-frame hooks of the subsystems above the core (UI, pointer dispatch, storage flush).</summary>
     public event Action? AfterInput;
 

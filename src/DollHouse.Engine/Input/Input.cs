@@ -10,16 +10,16 @@ public static class Input
     /// <summary>Pointer position in screen pixels, origin bottom-left.</summary>
     public static Vector2 MousePosition => State.PointerPosition;
 
-    public static bool GetMouseButtonDown(int button) => button == 0 && State.PointerPressedThisFrame;
+    public static bool GetMouseButtonDown(int button) => button == 0 && State.PointerPressedThisFrame && !State.Blocked;
     public static bool GetMouseButton(int button) => button == 0 && State.PointerHeld;
     public static bool GetMouseButtonUp(int button) => button == 0 && State.PointerReleasedThisFrame;
 
     /// <summary>Wheel notches this frame, positive away from the player.</summary>
-    public static float MouseScrollDelta => State.WheelDelta;
+    public static float MouseScrollDelta => State.Blocked ? 0f : State.WheelDelta;
 
-    public static bool GetKey(Key key) => State.GetKey(key);
-    public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
-    public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
+    public static bool GetKey(Key key) => !State.Blocked && State.GetKey(key);
+    public static bool GetKeyDown(Key key) => !State.Blocked && State.GetKeyDown(key);
+    public static bool GetKeyUp(Key key) => !State.Blocked && State.GetKeyUp(key);
 
     /// <summary>Only one pointer exists; kept so start-up code can say what it wants.</summary>
     public static bool MultiTouchEnabled { get; set; }

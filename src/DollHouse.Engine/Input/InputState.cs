@@ -21,6 +21,14 @@ public sealed class InputState
     public bool PointerReleasedThisFrame { get; private set; }
     public float WheelDelta { get; private set; }
 
+    /// <summary>
+    /// An overlay above the whole game (an advert card) owns the input: game code sees no new
+    /// press, no wheel and no keys, and world objects are not picked; a press already held still
+    /// moves and releases, so nothing is left stuck in a drag. The UI still routes the pointer,
+    /// so the overlay's own buttons work.
+    /// </summary>
+    public bool Blocked { get; set; }
+
     public void Enqueue(InputEvent e) => _queue.Enqueue(e);
 
     public int QueuedCount => _queue.Count;

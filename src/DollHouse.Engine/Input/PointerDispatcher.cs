@@ -95,6 +95,7 @@ public sealed class PointerDispatcher
             DropLostCapture();
             if (input.PointerPressedThisFrame)
             {
+                if (input.Blocked) return;
                 _captured = Pick(input.PointerPosition);
                 if (_captured is not null) Send(_captured, PointerCallbacks.Call.Down);
             }

@@ -23,6 +23,13 @@ public static class Application
         remove => World.RequireCurrent().Quitting -= value;
     }
 
+    /// <summary>Raised when the window gains (true) or loses (false) the focus.</summary>
+    public static event Action<bool>? FocusChanged
+    {
+        add => World.RequireCurrent().FocusChanged += value;
+        remove => World.RequireCurrent().FocusChanged -= value;
+    }
+
     /// <summary>Asks the host to quit at the end of the frame.</summary>
     public static void Quit() => World.RequireCurrent().QuitRequested = true;
 

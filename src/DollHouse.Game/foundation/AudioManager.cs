@@ -19,6 +19,22 @@ public sealed class AudioManager : Component
 
     const int VibrationMilliseconds = 50;
 
+    /// <summary>Music volume while an advert covers the game.</summary>
+    public const float DuckedVolume = 0.25f;
+
+    static bool _musicDucked;
+
+    public static bool IsMusicDucked => _musicDucked;
+
+    /// <summary>Lowers the music under an advert and brings it back after; kept for the next scene's manager too.</summary>
+    public static void SetMusicDucked(bool ducked)
+    {
+        _musicDucked = ducked;
+        if (Instance.IsAlive() && Instance!._bgMusic is { } music) music.Volume = MusicVolume;
+    }
+
+    static float MusicVolume => _musicDucked ? DuckedVolume : 1f;
+
     static UserData? Data => UserData.Instance;
 
     protected override void Awake()
@@ -52,7 +68,7 @@ public sealed class AudioManager : Component
     bool PlayMusicIfOn()
     {
         if (Data?.IsMusic != true) return false;
-        _bgMusic.Volume = 1f;
+        _bgMusic.Volume = MusicVolume;
         _bgMusic.Play();
         return true;
     }

@@ -6,17 +6,30 @@ namespace DollBase;
 /// The shared lookup behind both manager accessors: one instance and one end-of-life latch per
 /// manager type. The latch keeps a dying scene from creating managers again while it tears
 /// down; it clears when the next scene starts, so a scene loaded again gets its new managers.
+/// A manager kept across scene loads stays registered through that reset, so a copy the next
+/// scene brings along is never mistaken for it.
 /// </summary>
 internal static class ManagerSlot<T> where T : Component, new()
 {
     internal static T? instance;
     internal static bool _isQuit;
+    static T? _kept;
 
     static ManagerSlot() => SceneManager.ScopeReset += () =>
     {
-        instance = null;
+        if (!_kept.IsAlive()) _kept = null;
+        instance = _kept;
         _isQuit = false;
     };
+
+    /// <summary>The live instance kept across scene loads, if any.</summary>
+    public static T? Kept => _kept.IsAlive() ? _kept : null;
+
+    public static void Keep(T manager)
+    {
+        _kept = manager;
+        instance = manager;
+    }
 
     public static T? Get()
     {

@@ -118,13 +118,19 @@ public sealed class GamePlay : Scene
 
     // The dress-up and designer screens are not in the game yet: each button does what comes
     // before leaving the room (its visit counted, the room saved) and then says so.
+    // The first visit to each screen is free of adverts; from the second on, each asks for one.
     public void OnClickDressUp()
     {
         LogVisit(DressUpStartEvent, UserData.FirebaseLogDressUp);
+        bool returning = UserData.FirstTimeDressUp == 1;
+        if (returning) RequestInterstitial();
         AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
         GamesManager.Instance?.SaveDataRoom();
         UIManager.Instance?.ShowToast(ComingSoon);
+        if (!returning) UserData.FirstTimeDressUp = 1;
     }
+
+    static void RequestInterstitial() => MediationManager.Instance?.ShowInterstitials(false, null);
 
     /// <summary>A tapped doll asks for dress-up with its identity; the dress-up screen wants its place in the room's doll list.</summary>
     public void OnClickDressUp(int id)
@@ -137,20 +143,28 @@ public sealed class GamePlay : Scene
         }
         SelectedDollIndex = index;
         LogVisit(DressUpStartEvent, UserData.FirebaseLogDressUp);
+        if (UserData.FirstTimeDressUp == 1) RequestInterstitial();
         GamesManager.Instance?.SaveDataRoom();
         UIManager.Instance?.ShowToast(ComingSoon);
+        UserData.FirstTimeDressUp = 1;
     }
 
     public void OnClickDrawDress()
     {
+        bool returning = UserData.FirstTimeDraw == 1;
         int visit = UserData.FirebaseLogDraw;
         LogVisit(DrawStartEvent, visit);
         UserData.FirebaseLogDraw = visit + 1;
         AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
-        // Leaving mid-drag would save the item wherever the finger happens to be.
-        if (GamesManager.Instance?.IsDragItem == true) return;
-        GamesManager.Instance?.SaveDataRoom();
-        UIManager.Instance?.ShowToast(ComingSoon);
+        // Leaving mid-drag would save the item wherever the finger happens to be; and with no
+        // visit there is no advert to put between the room and the designer.
+        if (GamesManager.Instance?.IsDragItem != true)
+        {
+            if (returning) RequestInterstitial();
+            GamesManager.Instance?.SaveDataRoom();
+            UIManager.Instance?.ShowToast(ComingSoon);
+        }
+        if (!returning) UserData.FirstTimeDraw = 1;
     }
 
     static void LogVisit(string eventName, int visit)

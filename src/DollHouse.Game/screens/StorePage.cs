@@ -24,6 +24,7 @@ public static class StorePage
 
     public static void Open()
     {
-        if (Url() is { } url) Application.OpenURL(url);
+        // The player comes back from the store page to the game, not for an advert.
+        if (Url() is { } url && Application.OpenURL(url)) VeltranoSDK.MediationManager.SkipNextResumeAds();
     }
 }

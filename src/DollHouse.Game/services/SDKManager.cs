@@ -1,43 +1,43 @@
-using System.Text.Json;
 using DollHouse.Engine;
 
 namespace VeltranoSDK;
 
 /// <summary>
-/// The attribution and analytics entry of the service layer. On the desktop the events stay on
-/// the machine: each is one JSON line in "events.jsonl" in the data folder.
+/// The attribution entry of the service layer, and the game's door to analytics events. Kept
+/// across scene loads.
 /// </summary>
 public sealed class SDKManager : VT_Singleton<SDKManager>
 {
-    public const string EventsFile = "events.jsonl";
-    public const string LogPrefix = "====> Veltrano SDK: ";
+    static readonly IReadOnlyDictionary<string, string> NoValues = new Dictionary<string, string>();
 
-    public void AddTrackingEvent(string log)
+    /// <summary>The attribution service's endpoint; the local stand-in only records it.</summary>
+    public string _attributionHost = "local";
+
+    [NotCloned] bool _started;
+
+    protected override void Awake()
     {
-        Debug.Log(LogPrefix + log);
-        var folder = World.Current?.DataPath;
-        if (string.IsNullOrEmpty(folder)) return;
-        try
-        {
-            File.AppendAllText(Path.Combine(folder, EventsFile), EventLine(log, Time.UnscaledTime));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Analytics never stop the game.
-            Debug.LogWarning(LogPrefix + "cannot write " + EventsFile + ": " + e.Message);
-        }
+        if (!KeepAcrossScenes()) return;
+        ServiceBackend.Current.SetAttributionHost(_attributionHost);
     }
 
-    static string EventLine(string name, float time)
+    protected override void OnEnable()
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms))
-        {
-            w.WriteStartObject();
-            w.WriteString("event", name);
-            w.WriteNumber("time", time);
-            w.WriteEndObject();
-        }
-        return System.Text.Encoding.UTF8.GetString(ms.ToArray()) + "\n";
+        if (IsDuplicate || _started) return;
+        _started = true;
+        var backend = ServiceBackend.Current;
+        backend.StartGameAnalytics();
+        VT_Utils.Log("Game analytics started");
+        backend.StartAdRevenueModule();
+        VT_Utils.Log("Ad revenue module started");
+    }
+
+    /// <summary>An analytics event with this name and no parameters (queued until analytics is ready).</summary>
+    public void AddTrackingEvent(string log) => FirebaseManager.Instance?.LogEvent(log);
+
+    public void PushAFEvent(string eventName)
+    {
+        ServiceBackend.Current.SendAttributionEvent(eventName, NoValues);
+        VT_Utils.Log("af_sendEvent " + eventName);
     }
 }

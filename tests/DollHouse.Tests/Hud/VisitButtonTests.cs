@@ -5,7 +5,8 @@ namespace DollHouse.Tests.Hud;
 
 public class VisitButtonTests
 {
-    const string Sdk = "====> Veltrano SDK: ";
+    // What the analytics service writes for each event it sends.
+    const string Sdk = "Firebase log: ";
 
     static Toast? ComingSoon() => GameRun.FindAll<Toast>().FirstOrDefault(t => t._text.Content == GamePlay.ComingSoon);
 

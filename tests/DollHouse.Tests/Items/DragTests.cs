@@ -157,7 +157,7 @@ public class DragTests
         using var doc = JsonDocument.Parse(line);
         Assert.Equal(expected, doc.RootElement.GetProperty("event").GetString());
         Assert.True(doc.RootElement.GetProperty("time").GetDouble() > 0);
-        Assert.Single(f.Host.LogLines, l => l == "====> Veltrano SDK: " + expected);
+        Assert.Single(f.Host.LogLines, l => l == "Firebase log: " + expected);
         Assert.Equal(roomIndex == 0 ? 1 : 0, UserData.FirebaseMoveItem1);
         Assert.Equal(roomIndex == 1 ? 1 : 0, UserData.FirebaseMoveItem2);
     }

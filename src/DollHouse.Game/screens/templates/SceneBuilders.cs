@@ -1,5 +1,6 @@
 using System.Numerics;
 using DollHouse.Engine;
+using VeltranoSDK;
 
 namespace DollBase;
 
@@ -36,6 +37,7 @@ public static class SceneBuilders
     public static void Title()
     {
         new SceneObject("GameManagerData").AddComponent<GameManagerData>();
+        ServiceManagers.Create();
         var cam = MainCamera(6.4f);
         Audio();
         var title = Instantiate("Scenes/Title");
@@ -47,6 +49,7 @@ public static class SceneBuilders
     /// <summary>The game scene: camera, world manager, sounds and the navigator with its screen parent.</summary>
     public static void Gameplay()
     {
+        ServiceManagers.Create();
         var cam = MainCamera(10f);
         var cameraController = cam.gameObject.AddComponent<CameraController>();
         cameraController._mainCamera = cam;

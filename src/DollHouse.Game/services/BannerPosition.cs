@@ -1,0 +1,8 @@
+namespace VeltranoSDK;
+
+/// <summary>Where the banner strip sits on the screen.</summary>
+public enum BannerPosition
+{
+    Bottom,
+    Top,
+}
