@@ -89,9 +89,9 @@ click_ref 360 830
 wait_log "Clicked Room 0"
 sleep 3.5
 shot 08-room-before
-drag_ref 455 1053 206 345     # cup -> shelf
+drag_ref 455 963 206 280     # cup -> shelf (clear of the top fifth, which scrolls)
 sleep 1.2
-drag_ref 84 1032 330 1040     # armchair
+drag_ref 84 942 330 950     # armchair
 sleep 1.2
 shot 09-room-after
 drag_ref 600 300 600 900      # scroll up a storey
@@ -110,14 +110,14 @@ sleep 3.5
 click_ref 360 830
 sleep 3.5
 shot 11-room-restored
-drag_ref 206 385 420 385      # the shelf, with the cup on it
+drag_ref 206 295 420 295      # the shelf, with the cup on it
 sleep 1.2
 shot 12-shelf-moved
 stop_game
 
 # The dolls. Room 0 after the steps above: Lily stands by the fireplace, Leo upstairs by the
-# bed. The view shows 6 units across (120 reference px a unit), its middle at y -0.67 and,
-# 13 wheel notches up, at 12.33.
+# bed. The view shows 6 units across (120 reference px a unit), its middle at y -1.42 (the
+# lowest floor clear of the bottom buttons) and, 13 wheel notches up, at 11.58.
 start_game
 wait_log "Scene loaded: Loading"
 sleep 1.0
@@ -128,29 +128,29 @@ wait_log "Clicked Room 0"
 sleep 3.5
 click_ref 570 1130            # the emotion bar; the love face onto Lily's hair
 sleep 0.6
-drag_via 570 802 180 886
+drag_via 570 802 180 796
 sleep 0.8
 click_ref 570 1130            # the bar closed again
 sleep 0.6
 shot 13-doll-love
-drag_ref 573 1054 144 1016    # the coral cup into Lily's right hand: she lifts it
+drag_ref 573 964 144 926    # the coral cup into Lily's right hand: she lifts it
 sleep 1.0
 shot 14-doll-holds-cup
-drag_ref 626 994 180 938      # the cupcake from the side table to her lips
+drag_ref 626 904 180 848      # the cupcake from the side table to her lips
 sleep 0.25
 shot 15-doll-eats
 sleep 1.0
-drag_ref 180 1004 528 842     # Lily onto the sofa, cup in hand
+drag_ref 180 914 528 752     # Lily onto the sofa, cup in hand
 sleep 1.2
 shot 16-doll-on-sofa
 wheel 13                      # up to the bedroom
 sleep 0.8
-drag_via 702 467 384 670 700 467    # the black dye across Leo's hair and back to its shelf
+drag_via 684 377 384 580 682 377    # the black dye across Leo's hair and back to its shelf
 sleep 0.8
-drag_via 576 469 384 722 576 469    # the red lipstick across his lips and back
+drag_via 581 379 384 632 581 379    # the red lipstick across his lips and back
 sleep 0.8
 shot 17-doll-dyed
-drag_ref 384 788 557 632      # Leo into the bed
+drag_ref 384 698 550 542      # Leo into the bed
 sleep 1.2
 shot 18-doll-in-bed
 stop_game
@@ -243,9 +243,9 @@ wait_log "af_sendEvent af_rewarded_api_called"
 click_ref 360 140             # the gift button
 wait_log "af_sendEvent af_rewarded_ad_displayed"
 sleep 1.0
-shot 21-advert-gift
+shot 28-advert-gift
 sleep 2.3
-shot 22-advert-gift-open
+shot 29-advert-gift-open
 wait_log "Debug reward granted"
 sleep 0.5
 stop_game
@@ -259,7 +259,7 @@ click_ref 360 140             # the gift button: no advert to be had
 wait_log "Debug reward not granted"
 wait_log "Rewarded Ad not ready"
 sleep 0.4
-shot 23-advert-none
+shot 30-advert-none
 stop_game
 no_exceptions
 

@@ -219,4 +219,35 @@ public class RoomTrustTests
         f.Host.RunSeconds(1);
         Assert.Equal(before, things.Select(t => t.transform.Position - stool.transform.Position).ToList(), new Vec3Near(0.01f));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Every_shipped_thing_can_be_picked_up_somewhere_on_it(int room)
+    {
+        using var f = ShippedRoom(room);
+        var faults = new List<string>();
+        foreach (var item in f.Games.ListItem.Where(i => i.IsAlive() && i.IsDrag && i is not DollController))
+        {
+            var shape = item.GetComponent<Collider2D>();
+            if (shape is null) continue;
+            var b = shape.Bounds;
+            bool reached = false;
+            // A grid over its touch shape: somewhere a press must take the thing itself.
+            for (int k = 0; k < 25 && !reached; k++)
+            {
+                var at = Frame(f, new Vector2(b.XMin + b.Width * (0.1f + 0.2f * (k % 5)), b.YMin + b.Height * (0.1f + 0.2f * (k / 5))));
+                f.Host.PointerMove(at);
+                f.Host.PointerPress(at);
+                f.Host.RunFrame();
+                reached = PointerDispatcher.Captured == item.gameObject;
+                f.Host.PointerRelease(at);
+                f.Host.RunFrame();
+            }
+            if (!reached) faults.Add($"{Where(item)} cannot be picked up anywhere: something always lies in front");
+            f.Host.RunSeconds(0.3f);
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }
