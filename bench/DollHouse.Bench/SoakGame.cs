@@ -18,6 +18,9 @@ public sealed class SoakGame : IDisposable
     public SoakGame()
     {
         Host = new HeadlessHost(new ContentStore(DollRoom.ContentRoot())) { AllowExceptions = true };
+        // No advert ever fills: a card would wait for its close button, which random presses rarely
+        // find, and the soak is about the rooms (the cards have tests of their own).
+        File.WriteAllText(Path.Combine(Host.DataDirectory, "services.json"), "{ \"fill_rate\": 0 }");
         GameSetup.Register(Host.World);
         Host.World.Scenes.LoadNow("Gameplay");
         if (!RunUntil(() => HouseShown, PageFrames)) throw new InvalidOperationException("The house view did not come up");
