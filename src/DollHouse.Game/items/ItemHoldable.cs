@@ -221,21 +221,28 @@ public abstract class ItemHoldable : Item
         int k = GamesManager.IndexOfDoll(dolls, IdDollHolder);
         if (k < 0)
         {
-            Debug.LogWarning($"Item {Id} \"{name}\" was held by doll {IdDollHolder}, who is not in this room; it stays where it is");
-            ReleasedByDoll();
+            Debug.LogWarning($"Item {Id} \"{name}\" was held by doll {IdDollHolder}, who is not in this room; it drops to the floor");
+            DropFromAir();
             return;
         }
         var holder = dolls[k];
         if (holder.IsHandTaken(IsRightHand))
         {
             // One thing per hand: the first one restored keeps it.
-            Debug.LogWarning($"Item {Id} \"{name}\" was held in a hand of doll {IdDollHolder} that already holds something; it stays where it is");
-            ReleasedByDoll();
+            Debug.LogWarning($"Item {Id} \"{name}\" was held in a hand of doll {IdDollHolder} that already holds something; it drops to the floor");
+            DropFromAir();
             return;
         }
         holder.HoldingItemWhenSpawn(this, IsRightHand);
         _currentDoll = holder;
         if (_holderFromRecord) IsDollHolding = true;
+    }
+
+    // Saved in a hand it cannot go back into, it would hang where the hand was: it falls onto its floor instead.
+    void DropFromAir()
+    {
+        ReleasedByDoll();
+        if (IdParent == -1) ChangeTypeRegidbody(false);
     }
 
     public override void WriteKindData(Room.ItemData record)
