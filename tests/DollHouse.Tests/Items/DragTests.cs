@@ -22,6 +22,21 @@ public class DragTests
         Assert.False(f.Games.IsDragItem);
     }
 
+    [Fact]
+    public void Let_go_outside_the_window_a_thing_rests_wholly_in_view_on_the_container_under_its_clamped_place()
+    {
+        using var f = new RoomFixture().AddRoom(
+            new ItemPlan("Cup", 0, 2) { W = 0.6f, H = 0.6f },
+            new ItemPlan("Cabinet", 2.3f, 1) { Layer = "Layer2", Level = 3, W = 1.4f, H = 1.2f }).Open();
+        var cup = f["Cup"];
+
+        // Far past the right edge of the window, at the cabinet's height.
+        f.Host.Drag(f.ScreenOf(cup), new Vector2(900, f.ScreenOf(2.3f, 1.1f).Y));
+
+        Assert.Equal(2.7f, cup.transform.Position.X, 3);
+        Assert.Equal(f["Cabinet"].Id, cup.IdParent);
+    }
+
     [Theory]
     [InlineData(true, 820f, 700f, 3f, 1.0f)]
     [InlineData(true, 250f, 740f, -0.6f, 1.4f)]
