@@ -54,6 +54,10 @@ public sealed class SoakRun
     readonly List<(long Action, long Heap, long Rss)> _memory = new();
     int _stuck;
 
+    // An optional trace of one item, each frame from an action on, to see which rule moved it.
+    string? _traceName;
+    long _traceFrom = long.MaxValue;
+
     SoakRun(int seed, long actions)
     {
         _seed = seed;
@@ -68,17 +72,22 @@ public sealed class SoakRun
     {
         int seed = 1;
         long actions = 100_000;
+        string? trace = null;
+        long traceFrom = 1;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--seed" && i + 1 < args.Length) seed = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--actions" && i + 1 < args.Length) actions = long.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--trace" && i + 1 < args.Length) trace = args[++i];
+            else if (args[i] == "--trace-from" && i + 1 < args.Length) traceFrom = long.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] != "--soak")
             {
-                Console.Error.WriteLine("usage: --soak [--seed N] [--actions N]");
+                Console.Error.WriteLine("usage: --soak [--seed N] [--actions N] [--trace ITEM [--trace-from ACTION]]");
                 return 2;
             }
         }
-        var run = new SoakRun(seed, actions);
+        var run = new SoakRun(seed, actions) { _traceName = trace, _traceFrom = trace is null ? long.MaxValue : traceFrom };
+        if (trace is not null) run.TraceEachFrame();
         try
         {
             return run.Go();
@@ -397,6 +406,35 @@ public sealed class SoakRun
     }
 
     // ---- helpers ----
+
+    /// <summary>Prints the traced item's place and state after every frame once its action has come.</summary>
+    void TraceEachFrame()
+    {
+        var watch = _game.AfterFrame;
+        long tracedAction = -1;
+        _game.AfterFrame = () =>
+        {
+            watch?.Invoke();
+            if (_checks.Action < _traceFrom || SoakGame.Room is not { } room) return;
+            if (_checks.Action != tracedAction)
+            {
+                tracedAction = _checks.Action;
+                Console.WriteLine($"  trace action {tracedAction}: {_checks.ActionText}");
+            }
+            foreach (var item in room.ListItems)
+            {
+                if (!item.IsAlive() || item.name != _traceName) continue;
+                var p = item.transform.Position;
+                var rig = item._rig;
+                var holder = item.transform.Parent?.Parent?.GetComponent<DollController>() ?? item as DollController;
+                string pose = holder?._skeletonModel?.AnimationState.GetCurrent(0)?.Animation.Name ?? "";
+                string body = rig is null ? "no body" : rig.IsKinematic ? "resting" : $"falling v {rig.Velocity.Y:0.00}";
+                Console.WriteLine($"  trace {_checks.Action} f{_game.Frame} {item.name} at ({p.X:0.000}, {p.Y:0.000}) foot {item.FootY:0.000} {body}"
+                    + $" parent {item.IdParent} node {item.transform.Parent?.gameObject.Name ?? "-"} held {item.IsDollHolding} captured {PointerDispatcher.Captured?.Name ?? "-"}"
+                    + (holder is null ? "" : $" doll {holder.name} at ({holder.transform.Position.X:0.000}, {holder.transform.Position.Y:0.000}) pose {pose} anim {holder.TypeAnim} sit {holder.IsSit}"));
+            }
+        };
+    }
 
     int NextRoom(int from)
     {

@@ -96,6 +96,13 @@ public partial class DollController
             UndoPress();
             return;
         }
+        PutDown();
+        KeepHeldInRoom();
+    }
+
+    /// <summary>A real drop: onto the seat, bed, stage or floor under her.</summary>
+    void PutDown()
+    {
         // Whatever speed gravity gave it while it was carried over the wall is forgotten.
         if (_rig is not null) _rig.Velocity = Vector2.Zero;
         CheckRayCastHit();

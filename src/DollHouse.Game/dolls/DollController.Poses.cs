@@ -222,8 +222,10 @@ public partial class DollController
         if (bed is not null) StandBeside(bed);
         if (!lying && bed is null)
         {
-            // The sleepy face on a doll standing free: she keeps it, her hat and her place.
+            // The sleepy face on a doll standing free: she keeps it, her hat, her place and the
+            // pose of her hands (the face alone never lowered the hand with the cup in it).
             CombineSpine?.OnClickSkinIdHat(_idHat);
+            PlayHandsPose();
             SetLayerModel(_restoredLayer >= 0 ? _restoredLayer : HeightLayer(transform.Position.Y));
             return;
         }
@@ -232,7 +234,7 @@ public partial class DollController
         _idEmotion = 0;
         CombineSpine?.OnClickSkinIdHat(_idHat);
         CombineSpine?.ChangeEmotionDefault(IdEyes);
-        SetAnimationModel("Lift4");
+        PlayHandsPose();
         SetLayerModel(HeightLayer(transform.Position.Y));
     }
 
@@ -256,6 +258,12 @@ public partial class DollController
             SetAnimationModel("Sit2");
             return;
         }
+        PlayHandsPose();
+    }
+
+    /// <summary>The pose of her busy hands, seated or standing, as the hand flags say.</summary>
+    void PlayHandsPose()
+    {
         _typeAnim = (_isHoldedLeftHand, _isHoldedRightHand) switch
         {
             (true, true) => Configs.TYPE_ANIM_DOLL.ALL_HAND,

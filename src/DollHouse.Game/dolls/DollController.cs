@@ -362,7 +362,8 @@ public partial class DollController : Item, IEmotionReceiver
         if (!right && !left) return;
         if (right) _isHoldedRightHand = false;
         if (left) _isHoldedLeftHand = false;
-        SetAnimWhenSpawn();
+        if (_typeEmotion == Configs.TYPE_EMOTION.SLEEP && !_isSleep) PlayHandsPose();
+        else SetAnimWhenSpawn();
     }
 
     /// <summary>A hair dye; a -1 dye on a sleeping doll is ignored.</summary>

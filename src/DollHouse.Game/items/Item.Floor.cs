@@ -24,21 +24,39 @@ public partial class Item
 
     /// <summary>
     /// A thing let go across a floor's lower edge (its feet under the floor, its body over it)
-    /// stands on that floor instead of poking out under it into the storey below.
+    /// stands on that floor instead of poking out under it into the storey below. What rests on
+    /// it moves with it and counts the same: a loaf on a wall cabinet hung just under a floor
+    /// pokes up through it, so the cabinet goes up with the loaf.
     /// </summary>
     protected void KeepOnFloorBand()
     {
         var room = GamesManager.Instance?.CurrentRoom;
         if (!room.IsAlive()) return;
-        var storeys = room!.Storeys;
-        float foot = FootY, mid = MidY;
+        float up = RiseToStand(room!.Storeys, 0);
+        if (up > 0f) Raise(up);
+    }
+
+    // How far this thing, or the highest need of anything resting on it (not what a doll
+    // holds), must go up to stand on the floor whose lower edge it crosses.
+    float RiseToStand(Storeys storeys, int depth)
+    {
+        float up = 0f, foot = FootY, mid = MidY;
         for (int k = storeys.Count - 1; k >= 0; k--)
         {
             float bottom = storeys.Bottom(k);
             if (foot >= bottom || mid < bottom) continue;
-            Raise(bottom + FloorInset - foot);
-            return;
+            up = bottom + FloorInset - foot;
+            break;
         }
+        // Containers are only a few deep; the guard stops a broken chain that loops.
+        if (depth > 8) return up;
+        for (int i = 0; i < _listChild.Count; i++)
+        {
+            var child = _listChild[i];
+            if (!child.IsAlive() || child == this || child.IsDollHolding) continue;
+            up = MathF.Max(up, child.RiseToStand(storeys, depth + 1));
+        }
+        return up;
     }
 
     /// <summary>Run by the room every frame: a falling item that reached its storey's floor rests there.</summary>

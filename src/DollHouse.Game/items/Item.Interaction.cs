@@ -188,7 +188,8 @@ public partial class Item
             }
         }
         if (!IsDollHolding) SetParentForItem();
-        if (!IsDollHolding && IdParent == -1) KeepOnFloorBand();
+        // Put on a container too: a tall thing stood on a low bed's middle reaches under the floor.
+        if (!IsDollHolding) KeepOnFloorBand();
         SetLayerForChild();
         isHoldIn = false;
         isMirror = false;

@@ -166,6 +166,7 @@ public abstract class ItemHoldable : Item
             GamesManager.Instance?.DragItem(false);
             IsHolding = true;
             isDone = true;
+            doll.KeepHeldInRoom();
         }
         Debug.LogVerbose("da xuong day");
         transform.LocalScale = Vector3.One;

@@ -250,4 +250,101 @@ public class RoomTrustTests
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    [Theory]
+    [InlineData(2.62f, false)]   // by the right wall, the cup to her left hand on that side
+    [InlineData(-2.62f, true)]   // by the left wall, to her right hand
+    public void A_thing_given_to_a_doll_by_a_wall_and_carried_with_her_stays_inside_the_room(float x, bool rightHand)
+    {
+        using var f = ShippedRoom(0);
+        var storeys = f.Room.Storeys;
+        var leo = (DollController)f["Doll_Leo"];
+        var cup = f["Cup_Blue"];
+        leo.transform.Position = new Vector3(x, storeys.Top(0) - 0.05f, leo.transform.Position.Z);
+        f.Host.RunFrame();
+        var hand = leo.transform.Find(rightHand ? "RightHand" : "LeftHand")!;
+        Carry(f, cup, hand.Position.X, hand.Position.Y);
+        f.Host.RunSeconds(1);
+        Assert.True(cup.IsDollHolding, $"{Where(cup)} was not taken into the hand");
+        AssertDrawnInside(cup);
+
+        // Carried to the wall with the cup in her hand.
+        Carry(f, leo, x > 0 ? 2.95f : -2.95f, storeys.Top(0) - 0.05f);
+        f.Host.RunSeconds(1);
+        Assert.True(cup.IsDollHolding);
+        AssertDrawnInside(cup);
+    }
+
+    static void AssertDrawnInside(Item item)
+    {
+        var b = item._spriteRenderer!.Bounds;
+        Assert.True(b.XMin >= Item.MinX - 0.001f && b.XMax <= Item.MaxX + 0.001f, $"{Where(item)} is drawn from x {b.XMin:0.###} to {b.XMax:0.###}");
+    }
+
+    [Fact]
+    public void A_tall_thing_set_on_a_bed_low_on_its_floor_does_not_reach_under_the_floor()
+    {
+        using var f = ShippedRoom(0);
+        var storeys = f.Room.Storeys;
+        var bed = f["Bed_Lilac"];
+        var lamp = f["Lamp_Floor"];
+        // The bed as low on the living-room floor as it may stand: its feet just inside the floor's box.
+        Carry(f, bed, -1.4f, storeys.Bottom(0) + 0.1f + (bed.transform.Position.Y - bed.FootY));
+        f.Host.RunSeconds(2);
+        Assert.InRange(bed.FootY, storeys.Bottom(0), storeys.Top(0));
+
+        var spot = bed._center!.Position;
+        Carry(f, lamp, spot.X, spot.Y + 0.3f);
+        f.Host.RunSeconds(2);
+        Assert.True(bed.Id == lamp.IdParent, $"{Where(lamp)} on {lamp.IdParent}, {Where(bed)} foot {bed.FootY}");
+        Assert.InRange(lamp.FootY, storeys.Bottom(0), float.MaxValue);
+    }
+
+    [Fact]
+    public void A_container_let_go_under_a_floor_lifts_what_rests_on_it_onto_that_floor()
+    {
+        using var f = ShippedRoom(2);
+        var storeys = f.Room.Storeys;
+        var cabinet = f["WallCabinet"];
+        var bowl = f["Bowl_Fruit"];
+        Assert.Equal(cabinet.Id, bowl.IdParent);
+        var load = bowl.transform.Position - cabinet.transform.Position;
+        float bottom = storeys.Bottom(1);
+        // Hung on the wall just under the bedroom floor, the bowl's middle just over its lower edge.
+        float y = bottom + 0.05f - (bowl.MidY - bowl.transform.Position.Y) - load.Y;
+        Carry(f, cabinet, cabinet.transform.Position.X, y);
+        f.Host.RunSeconds(2);
+
+        Assert.Equal(cabinet.Id, bowl.IdParent);
+        Assert.Equal(load, bowl.transform.Position - cabinet.transform.Position, new Vec3Near(0.01f));
+        Assert.InRange(bowl.FootY, bottom, float.MaxValue);
+    }
+
+    [Fact]
+    public void A_doll_given_the_sleepy_face_with_a_cup_in_her_hand_comes_back_holding_it_where_it_was_drawn()
+    {
+        using var f = ShippedRoom(0);
+        var storeys = f.Room.Storeys;
+        var leo = (DollController)f["Doll_Leo"];
+        var cup = f["Cup_Blue"];
+        leo.transform.Position = new Vector3(-1f, storeys.Top(0) - 0.05f, leo.transform.Position.Z);
+        f.Host.RunFrame();
+        var hand = leo.transform.Find("LeftHand")!;
+        Carry(f, cup, hand.Position.X, hand.Position.Y);
+        f.Host.RunSeconds(1);
+        Assert.True(cup.IsDollHolding);
+        leo.ChangeEmoj(4);
+        f.Host.RunSeconds(1);
+        var drawn = cup.transform.Position;
+        f.Games.SaveDataRoom();
+
+        f.Games.LoadRoom(0);
+        f.Host.RunFrame();
+        f.Host.RunSeconds(Room.RelinkDelay + 1);
+
+        var back = f["Cup_Blue"];
+        Assert.True(back.IsDollHolding);
+        var shown = back.transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(drawn.X, drawn.Y), new Vector2(shown.X, shown.Y)) <= 0.01f, $"drawn at {drawn}, shown at {shown}");
+    }
 }
