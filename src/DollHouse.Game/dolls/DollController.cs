@@ -348,7 +348,10 @@ public partial class DollController : Item, IEmotionReceiver
         // the fallback only when no room is open.
         var node = room.IsAlive() ? room!._objects : held.Parent ?? GamesManager.Instance?._roomParent ?? transform.Parent;
         if (node is not null) held.SetParent(node);
-        held.transform.DOMoveY(held.transform.Position.Y - 2f, 0.5f);
+        // It drops onto the floor of her storey: two units down could leave it hanging in the air
+        // or sunk under the lowest floor.
+        float y = room.IsAlive() ? held.YOnFloor(room!.Storeys) : held.transform.Position.Y - 2f;
+        held.transform.DOMoveY(y, 0.5f);
         if (held is ItemHoldable holdable) holdable.ReleasedByDoll();
         held.IsDollHolding = false;
         held.SetIndexLayer(layer);

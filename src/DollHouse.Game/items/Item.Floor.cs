@@ -115,6 +115,13 @@ public partial class Item
         return true;
     }
 
+    /// <summary>Where the item's position would be with its lowest point on the floor of the storey it is in.</summary>
+    public float YOnFloor(Storeys storeys)
+    {
+        float foot = FootY;
+        return transform.Position.Y + storeys.Top(storeys.StoreyOf(foot)) - FloorInset - foot;
+    }
+
     void Raise(float dy)
     {
         var p = transform.Position;

@@ -110,6 +110,9 @@ public class BedTests
         Assert.True(lily.IsSleep);
         Assert.Null(lily.ItemHoldingRight);
         Assert.True(f["Cup"].IndexLayer > f["Bed"].IndexLayer, "the cup is drawn at " + f["Cup"].IndexLayer + ", behind the bed");
+        // On the floor, neither hanging in the air nor sunk under it.
+        var storeys = f.Room.Storeys;
+        Assert.InRange(f["Cup"].FootY, storeys.Bottom(0), storeys.Top(0));
     }
 
     [Fact]
