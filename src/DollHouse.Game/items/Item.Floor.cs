@@ -67,6 +67,14 @@ public partial class Item
             _fallStorey = -1;
             return;
         }
+        // A thing resting on another moves with it, never on its own: a body left falling while
+        // attached dropped away from its container and dragged the link through the floors.
+        if (IdParent != -1)
+        {
+            _fallStorey = -1;
+            ChangeTypeRegidbody(true);
+            return;
+        }
         float foot = FootY;
         if (_fallStorey < 0 || _fallStorey >= storeys.Count) _fallStorey = storeys.StoreyOf(foot);
         if (foot > storeys.Top(_fallStorey)) return;

@@ -29,6 +29,26 @@ public class DropTests
     }
 
     [Fact]
+    public void A_thing_resting_on_a_container_never_falls_away_from_it_on_its_own()
+    {
+        using var f = new RoomFixture().AddRoom(
+            new ItemPlan("Cup", -2, 2),
+            new ItemPlan("Cabinet", 1, -1) { Layer = "Layer2", Level = 3, W = 2, H = 2 }).Open();
+        var cup = f["Cup"];
+        var cabinet = f["Cabinet"];
+        f.DragTo(cup, 1.4f, -0.5f);
+        Assert.Equal(cabinet.Id, cup.IdParent);
+        var onIt = cup.transform.Position - cabinet.transform.Position;
+
+        // Some rule leaves its body falling while it is still attached (a wall under it, say).
+        cup._rig!.IsKinematic = false;
+        f.Host.RunSeconds(1);
+
+        Assert.True(cup._rig.IsKinematic);
+        Assert.Equal(onIt, cup.transform.Position - cabinet.transform.Position, new Vec3Near(0.01f));
+    }
+
+    [Fact]
     public void Drop_into_a_low_container_attaches_the_item_where_it_was_let_go()
     {
         using var f = new RoomFixture().AddRoom(
