@@ -163,16 +163,17 @@ public sealed class SoakChecks
     {
         var room = SoakGame.Room;
         if (room is null || !item.IsAlive()) return;
-        Watch(room, item);
+        // What rests on it goes where it goes: judged by the storey the released thing is in.
+        float y = Shape(item).Center.Y;
+        Watch(room, item, y);
         foreach (var child in item.ListChild)
-            if (child.IsAlive()) Watch(room, child);
+            if (child.IsAlive()) Watch(room, child, y);
     }
 
-    void Watch(Room room, Item item)
+    void Watch(Room room, Item item, float y)
     {
         var floors = Floors(room);
         if (floors.Count == 0) return;
-        float y = Shape(item).Center.Y;
         var floor = floors[0];
         foreach (var f in floors)
             if (f.Box.YMin <= y) floor = f;
@@ -225,8 +226,15 @@ public sealed class SoakChecks
         (Action, ActionText) = saved;
     }
 
-    static bool IsHeld(Item item) =>
-        PointerDispatcher.Captured is { } held && (held == item.gameObject || held.GetComponentInParent<Item>() == item);
+    // Held, or resting on something held (a cup on a shelf being carried): it is judged at the next let-go.
+    static bool IsHeld(Item item)
+    {
+        if (PointerDispatcher.Captured is not { } held) return false;
+        if (held.GetComponentInParent<Item>() == item) return true;
+        for (var t = item.transform; t is not null; t = t.Parent)
+            if (t.gameObject == held) return true;
+        return false;
+    }
 
     /// <summary>The room's floors (its shapes tagged "Ground"), lowest first.</summary>
     List<(string Name, Rect Box)> Floors(Room room)

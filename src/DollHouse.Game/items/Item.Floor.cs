@@ -32,29 +32,39 @@ public partial class Item
     {
         var room = GamesManager.Instance?.CurrentRoom;
         if (!room.IsAlive()) return;
-        float up = RiseToStand(room!.Storeys, 0);
+        float up = RiseToStand(room!.Storeys);
         if (up > 0f) Raise(up);
     }
 
-    // How far this thing, or the highest need of anything resting on it (not what a doll
-    // holds), must go up to stand on the floor whose lower edge it crosses.
-    float RiseToStand(Storeys storeys, int depth)
+    // How far this thing must go up to stand on the floor whose lower edge it crosses, with
+    // what rests on it: the released thing's own storey decides, and whatever rests on it
+    // (not what a doll holds) rises with it onto that same floor.
+    float RiseToStand(Storeys storeys)
     {
-        float up = 0f, foot = FootY, mid = MidY;
+        float mid = MidY;
+        int floor = -1;
         for (int k = storeys.Count - 1; k >= 0; k--)
         {
-            float bottom = storeys.Bottom(k);
-            if (foot >= bottom || mid < bottom) continue;
-            up = bottom + FloorInset - foot;
+            // Its middle at the edge (within the inset) counts as over it: half of it is in the band.
+            if (mid < storeys.Bottom(k) - FloorInset) continue;
+            floor = k;
             break;
         }
+        if (floor < 0) return 0f;
+        return NeedAbove(storeys.Bottom(floor) + FloorInset, 0);
+    }
+
+    // The largest rise that brings this thing and everything resting on it up to the line.
+    float NeedAbove(float line, int depth)
+    {
+        float up = MathF.Max(0f, line - FootY);
         // Containers are only a few deep; the guard stops a broken chain that loops.
         if (depth > 8) return up;
         for (int i = 0; i < _listChild.Count; i++)
         {
             var child = _listChild[i];
             if (!child.IsAlive() || child == this || child.IsDollHolding) continue;
-            up = MathF.Max(up, child.RiseToStand(storeys, depth + 1));
+            up = MathF.Max(up, child.NeedAbove(line, depth + 1));
         }
         return up;
     }

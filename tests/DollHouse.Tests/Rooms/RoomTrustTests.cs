@@ -301,7 +301,7 @@ public class RoomTrustTests
     }
 
     [Fact]
-    public void A_container_let_go_under_a_floor_lifts_what_rests_on_it_onto_that_floor()
+    public void A_container_let_go_across_a_floor_edge_stands_on_that_floor_with_what_rests_on_it()
     {
         using var f = ShippedRoom(2);
         var storeys = f.Room.Storeys;
@@ -310,14 +310,34 @@ public class RoomTrustTests
         Assert.Equal(cabinet.Id, bowl.IdParent);
         var load = bowl.transform.Position - cabinet.transform.Position;
         float bottom = storeys.Bottom(1);
-        // Hung on the wall just under the bedroom floor, the bowl's middle just over its lower edge.
-        float y = bottom + 0.05f - (bowl.MidY - bowl.transform.Position.Y) - load.Y;
+        // Let go with its middle just over the bedroom floor's lower edge, its feet under it.
+        float y = bottom + 0.02f - (cabinet.MidY - cabinet.transform.Position.Y);
         Carry(f, cabinet, cabinet.transform.Position.X, y);
         f.Host.RunSeconds(2);
 
         Assert.Equal(cabinet.Id, bowl.IdParent);
         Assert.Equal(load, bowl.transform.Position - cabinet.transform.Position, new Vec3Near(0.01f));
+        Assert.InRange(cabinet.FootY, bottom, storeys.Top(1));
         Assert.InRange(bowl.FootY, bottom, float.MaxValue);
+    }
+
+    [Fact]
+    public void What_rests_on_a_container_let_go_under_a_floor_goes_down_with_it_not_up_through_the_floor()
+    {
+        using var f = ShippedRoom(2);
+        var storeys = f.Room.Storeys;
+        var cabinet = f["WallCabinet"];
+        var bowl = f["Bowl_Fruit"];
+        var load = bowl.transform.Position - cabinet.transform.Position;
+        float bottom = storeys.Bottom(1);
+        // The cabinet well under the bedroom floor, the bowl on it poking over the floor's lower edge.
+        float y = bottom + 0.05f - (bowl.MidY - bowl.transform.Position.Y) - load.Y;
+        Carry(f, cabinet, cabinet.transform.Position.X, y);
+        f.Host.RunSeconds(3);
+
+        Assert.Equal(cabinet.Id, bowl.IdParent);
+        Assert.Equal(load, bowl.transform.Position - cabinet.transform.Position, new Vec3Near(0.01f));
+        Assert.Equal(0, storeys.StoreyOf(cabinet.FootY));
     }
 
     [Fact]
