@@ -312,10 +312,12 @@ public partial class Item
             if (x < seat.XMin || x > seat.XMax || x - own.Width / 2 < MinX || x + own.Width / 2 > MaxX) continue;
             if (TopOfPileAt(container, x, own.Width) is null) return new Vector3(x, spot.Y, spot.Z);
         }
-        // No room beside: on top of what is there, resting a little into it.
+        // No room beside: on top of what is there, resting a little into it, unless the pile
+        // would reach out of the room; then in the spot itself.
         float top = TopOfPileAt(container, spot.X, own.Width) ?? spot.Y;
-        float below = transform.Position.Y - own.YMin;
-        return new Vector3(spot.X, Math.Max(spot.Y, top + below * 0.8f), spot.Z);
+        float below = transform.Position.Y - own.YMin, above = own.YMax - transform.Position.Y;
+        float y = Math.Max(spot.Y, top + below * 0.8f);
+        return new Vector3(spot.X, y + above > MaxY ? spot.Y : y, spot.Z);
     }
 
     /// <summary>The top of the highest thing resting on the container across x, or null when x is free.</summary>

@@ -29,6 +29,24 @@ public class DropTests
     }
 
     [Fact]
+    public void A_pile_on_a_container_under_the_roof_never_reaches_out_of_the_room()
+    {
+        using var f = new RoomFixture().AddRoom(
+            new ItemPlan("CupA", -2, 20) { W = 0.8f, H = 0.8f },
+            new ItemPlan("CupB", 2, 20) { W = 0.8f, H = 0.8f },
+            new ItemPlan("Shelf", 0, 23.6f) { Layer = "Layer3", Level = 2, W = 0.9f, H = 1f, Center = new Vector2(0, 0.4f) }).Open();
+        f.Camera.transform.Position = new Vector3(0, 19f, -10);
+        f.DragTo(f["CupA"], 0, 23.9f);
+        f.DragTo(f["CupB"], 0, 23.9f);
+
+        foreach (var cup in new[] { f["CupA"], f["CupB"] })
+        {
+            Assert.Equal(f["Shelf"].Id, cup.IdParent);
+            Assert.True(cup._spriteRenderer!.Bounds.YMax <= Item.MaxY + 0.001f, $"{cup.name} reaches {cup._spriteRenderer.Bounds.YMax}");
+        }
+    }
+
+    [Fact]
     public void A_thing_resting_on_a_container_never_falls_away_from_it_on_its_own()
     {
         using var f = new RoomFixture().AddRoom(
