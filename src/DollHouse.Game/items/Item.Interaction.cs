@@ -46,6 +46,13 @@ public partial class Item
             return;
         }
         RememberPressState();
+        // Caught while falling, it is held by the finger: gravity must not keep gathering speed
+        // under it and throw it through the floor at the release.
+        if (_rig is not null && !_rig.IsKinematic)
+        {
+            _rig.IsKinematic = true;
+            _rig.Velocity = Vector2.Zero;
+        }
         // The renderer goes up with the value, so the held item is drawn (and picked) in front.
         IndexLayer = DragLayer;
         if (_spriteRenderer is not null) _spriteRenderer.SortingOrder = DragLayer;

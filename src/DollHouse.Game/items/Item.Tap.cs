@@ -27,6 +27,7 @@ public partial class Item
         public int ChildIndex;
         public int IndexLayer;
         public int SortingOrder;
+        public bool Falling;
     }
 
     [NotCloned] PressState _press;
@@ -77,6 +78,7 @@ public partial class Item
             ChildIndex = container is null ? -1 : container.ListChild.IndexOf(this),
             IndexLayer = IndexLayer,
             SortingOrder = _spriteRenderer?.SortingOrder ?? IndexLayer,
+            Falling = _rig is not null && !_rig.IsKinematic,
         };
         var layers = _pressChildLayers ??= new List<int>();
         layers.Clear();
@@ -103,6 +105,8 @@ public partial class Item
         var layers = _pressChildLayers;
         for (int i = 0; layers is not null && i < _listChild.Count && i < layers.Count; i++)
             if (_listChild[i].IsAlive()) _listChild[i].SetIndexLayer(layers[i]);
+        // Tapped while falling, it falls on.
+        if (s.Falling && _rig is not null) _rig.IsKinematic = false;
         _checkDrag = false;
         isHoldIn = false;
         isMirror = false;

@@ -29,6 +29,32 @@ public class DropTests
     }
 
     [Fact]
+    public void A_thing_caught_while_falling_is_held_still_and_gathers_no_speed_for_its_release()
+    {
+        using var f = new RoomFixture().AddRoom(0,
+            new[] { new ItemPlan("Cup", 0, 4) },
+            ("Wall", "Wall", 0f, 5f, 8f, 16f, true));
+        var cup = f.Open()["Cup"];
+        cup.ChangeTypeRegidbody(false);
+        f.Host.RunSeconds(0.3f);
+        var at = f.ScreenOf(cup);
+
+        f.Press(at);
+        f.MoveTo(at + new Vector2(20, 0), 60);
+        var held = cup.transform.Position;
+        f.MoveTo(at + new Vector2(20, 0), 30);
+        Assert.Equal(held, cup.transform.Position);
+
+        f.Release(at + new Vector2(20, 0));
+        f.Host.RunFrame();
+        // Let go, it starts falling afresh from where the finger left it.
+        Assert.True(cup.transform.Position.Y > held.Y - 0.05f, $"it dropped to {cup.transform.Position.Y} in one frame");
+        f.Host.RunSeconds(3);
+        Assert.True(cup._rig!.IsKinematic);
+        Assert.InRange(cup.FootY, f.Room.Storeys.Bottom(0), f.Room.Storeys.Top(0) + 0.05f);
+    }
+
+    [Fact]
     public void A_pile_on_a_container_under_the_roof_never_reaches_out_of_the_room()
     {
         using var f = new RoomFixture().AddRoom(
