@@ -163,11 +163,20 @@ public sealed class SoakChecks
     {
         var room = SoakGame.Room;
         if (room is null || !item.IsAlive()) return;
-        // What rests on it goes where it goes: judged by the storey the released thing is in.
-        float y = Shape(item).Center.Y;
+        // What rests on something goes where that goes: judged by the storey of the lowest thing
+        // of the pile (for a tap on a cup on a shelf, the shelf's).
+        float y = Shape(Bottom(item)).Center.Y;
         Watch(room, item, y);
         foreach (var child in item.ListChild)
             if (child.IsAlive()) Watch(room, child, y);
+    }
+
+    static Item Bottom(Item item)
+    {
+        var bottom = item;
+        for (var t = item.transform.Parent; t is not null; t = t.Parent)
+            if (t.GetComponent<Item>() is { } below && below is not DollController) bottom = below;
+        return bottom;
     }
 
     void Watch(Room room, Item item, float y)
