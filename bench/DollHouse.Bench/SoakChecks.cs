@@ -210,8 +210,9 @@ public sealed class SoakChecks
 
     void Judge(Item item, Drop drop, bool now)
     {
-        // Eaten, carried again (the next let-go is watched afresh) or in a doll's hand: nothing to judge.
-        if (!item.IsAlive() || item.IsDollHolding || IsHeld(item))
+        // Eaten, carried again (the next let-go is watched afresh), in a doll's hand, or come to
+        // rest on a container (which is judged where it was let go itself): nothing to judge.
+        if (!item.IsAlive() || item.IsDollHolding || IsHeld(item) || Bottom(item) != item)
         {
             _drops.Remove(item);
             return;
