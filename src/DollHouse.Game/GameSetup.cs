@@ -14,6 +14,7 @@ public static class GameSetup
         {
             SpriteAtlas.LoadFolder(store, "atlases");
             AudioManifest.Register(store);
+            WardrobeContent.Register(store);
             PageTemplates.Register(store);
             store.Register("Scenes/Title", TitleTemplate.Build);
             store.Register("World/House", () => HouseTemplate.Build(store));
