@@ -244,6 +244,19 @@ public sealed class GamesManager : Component
         doll.CombineSpine?.OnClickSkinClothes(idDress);
     }
 
+    /// <summary>Shows the closet's hint, when the open room has a closet.</summary>
+    public void ShowScollHand()
+    {
+        try
+        {
+            FindObjectOfType<ClosetManager>()?.SetActiveHand(true);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException)
+        {
+            Debug.LogWarning("No closet hint shown: " + e.Message);
+        }
+    }
+
     public void SaveDataRoom()
     {
         if (CurrentRoom.IsAlive()) CurrentRoom!.SaveAllData();
