@@ -155,13 +155,13 @@ public static class DressUpTemplate
         stage._dataDressUp = data;
 
         var decor = obj.AddChild("Stage");
-        Sprite(decor, "Mirror", "dressup/mirror", new Vector3(2.3f, 1.2f, 0), 1.4f, DecorOrder);
+        Sprite(decor, "Mirror", "dressup/mirror", new Vector3(2.05f, 0.9f, 0), 1.2f, DecorOrder);
         Sprite(decor, "Rug", "dressup/rug", new Vector3(0, -2.35f, 0), 1.5f, RugOrder);
-        var left = Sprite(decor, "CurtainLeft", "dressup/curtain", new Vector3(-4.1f, 8.5f, 0), 1f, CurtainOrder);
-        var right = Sprite(decor, "CurtainRight", "dressup/curtain", new Vector3(4.1f, 8.5f, 0), 1f, CurtainOrder);
-        right.transform.LocalScale = new Vector3(-1, 1, 1);
+        var left = Sprite(decor, "CurtainLeft", "dressup/curtain", new Vector3(-4.3f, 7.4f, 0), 0.85f, CurtainOrder);
+        var right = Sprite(decor, "CurtainRight", "dressup/curtain", new Vector3(4.3f, 7.4f, 0), 0.85f, CurtainOrder);
+        right.transform.LocalScale = new Vector3(-0.85f, 0.85f, 1);
         _ = left;
-        Sprite(decor, "Valance", "dressup/valance", new Vector3(0, 8.6f, 0), 1f, CurtainOrder + 1);
+        Sprite(decor, "Valance", "dressup/valance", new Vector3(0, 7.45f, 0), 1f, CurtainOrder + 1);
         decor.SetActive(false);
         stage._stage = decor;
 

@@ -212,6 +212,8 @@ public sealed class GamesManager : Component
         CurrentRoom = room;
         RoomIndex = roomIndex;
         ListItem = room.ListItems;
+        for (int i = 0; i < ListItem.Count; i++)
+            if (ListItem[i].IsAlive() && ListItem[i].gameObject.CompareTag(ClosetTemplate.Tag)) ClosetTemplate.Attach(ListItem[i].gameObject);
         return room;
     }
 
