@@ -278,7 +278,7 @@ public sealed class DressUp : Scene
         _selectedPreview = preview;
         preview.SelectPreview(true);
         Stage?.SetDressUpPreviewItem(item);
-        Debug.LogFormat("Select Preview {0}", item);
+        Debug.LogVerbose("Select Preview " + item);
         SetActiveButtonNextStep();
     }
 
@@ -377,7 +377,7 @@ public sealed class DressUp : Scene
         {
             var n = level.ToString(CultureInfo.InvariantCulture);
             SDKManager.Instance?.PushAFEvent(CompletedLevelEvent + n);
-            Debug.Log(CompletedLevelEvent + " " + n);
+            Debug.LogVerbose(CompletedLevelEvent + " " + n);
             UserData.Instance!.CompletedLevel = level + 1;
         }
         Click();
@@ -448,7 +448,11 @@ public sealed class DressUp : Scene
         // The looks go to the doll that was dressed, found by who she is, not by a place in a list.
         int index = gm is not null && stage?.HasRecord == true ? gm.IndexOfDoll(idDoll) : -1;
         DollController? doll = index >= 0 ? gm!.ListDolls[index] : null;
-        if (doll is not null) doll.UpdateChangeDressuUp();
+        if (doll is not null)
+        {
+            Debug.Log("Dress-up done: doll " + idDoll.ToString(CultureInfo.InvariantCulture) + " wears clothes " + stage!.IdDress + ", hair " + stage.IdHair + ", hat " + stage.IdHat + ", hand " + stage.IdAccHand);
+            doll.UpdateChangeDressuUp();
+        }
         else stage?.TakeChoice();
         if (gm is not null) gm.IsDressUp = false;
         if (stage is not null) stage.IsDressUp = false;
