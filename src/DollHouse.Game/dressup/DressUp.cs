@@ -168,7 +168,7 @@ public sealed class DressUp : Scene
         if (tab.Catalog is not null) UpdatePreviewContent(tab.Catalog);
     }
 
-    void UpdatePreviewContent(CatalogSO catalog)
+    internal void UpdatePreviewContent(CatalogSO catalog)
     {
         _selectedPreview?.SelectPreview(false);
         _selectedPreview = null;
