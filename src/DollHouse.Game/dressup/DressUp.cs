@@ -460,11 +460,14 @@ public sealed class DressUp : Scene
         if (cam is not null && doll is not null)
         {
             float y = doll.transform.Position.Y;
-            if (y < 2f) y = cam.OrthographicSize - 6f;
+            // The lowest floor is seen from the room's lowest view, which keeps it clear of the buttons.
+            if (y < 2f) y = CameraController.Instance is { } view ? view.RoomViewLowest : cam.OrthographicSize - 6f;
             cam.transform.Position = new Vector3(0, y, -10f);
         }
         NormalHide(null);
         stage?.SetDataDressUp(false);
+        // Left from the doll chooser, the curtains and rug are still up; they must not hang in the room.
+        stage?.SetActiveStage(false);
         UserData.FirstTimeDressUp = 1;
         if (UserData.FirebaseLogDressUp == ratingLocation + 1 && ratingPopup && UserData.IsShowRating == 0)
         {

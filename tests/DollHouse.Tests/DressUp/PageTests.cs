@@ -248,4 +248,24 @@ public class PageTests
         run.Host.RunFrame();
         Assert.False(GameRun.Child(hud, "Content/DressUp").gameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Leaving_from_the_doll_chooser_puts_the_stage_away_and_changes_no_doll()
+    {
+        using var run = new GameRun();
+        var hud = HudRun.OpenRoom(run);
+        var before = GameRun.Games.ListDolls.Select(d => (d.IdDress, d.IdHair, d.IdHat, d.IdAccHand)).ToList();
+        DressUpRun.OpenFromButton(run, hud);
+        Assert.True(DressUpRun.Stage._stage!.ActiveSelf);
+        Assert.True(DressUpRun.Stage._dataDressUp!.ActiveSelf);
+        Assert.False(GameRun.Games.CurrentRoom!.gameObject.ActiveSelf);
+        run.Host.KeyPress(Key.Escape);
+        DressUpRun.WaitForRoom(run);
+        Assert.False(DressUpRun.Stage._stage.ActiveSelf);
+        Assert.False(DressUpRun.Stage._dataDressUp.ActiveSelf);
+        Assert.True(GameRun.Games.CurrentRoom.gameObject.ActiveSelf);
+        Assert.Equal(before, GameRun.Games.ListDolls.Select(d => (d.IdDress, d.IdHair, d.IdHat, d.IdAccHand)));
+        Assert.Equal(2, UserData.FirebaseLogDressUp);
+        Assert.Equal(GameRun.CameraControl.RoomViewLowest, GameRun.MainCamera.transform.Position.Y, 3);
+    }
 }
