@@ -268,4 +268,31 @@ public class PageTests
         Assert.Equal(2, UserData.FirebaseLogDressUp);
         Assert.Equal(GameRun.CameraControl.RoomViewLowest, GameRun.MainCamera.transform.Position.Y, 3);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Leaving_asks_for_an_interstitial_only_when_the_visit_was_not_the_first(bool returning)
+    {
+        using var run = new GameRun();
+        File.WriteAllText(Path.Combine(run.Host.DataDirectory, RemoteConfigFile.FileName), "{ \"ads_interval\": 0 }");
+        UserData.FirstTimeDressUp = returning ? 1 : 0;
+        var hud = HudRun.OpenRoom(run);
+        run.Seconds(61);
+        var ads = (LocalAds)ServiceBackend.Current.Ads;
+        hud.OnClickDressUp();
+        Assert.Equal(returning, ads.Card is not null);
+        if (ads.Card is { } entry)
+        {
+            run.Seconds(3.5f);
+            entry.OnClickClose();
+        }
+        DressUpRun.WaitForPage(run);
+        run.Seconds(2);
+        Assert.Null(ads.Card);
+
+        DressUpRun.Page.OnClickBack();
+        run.Host.RunFrame();
+        Assert.Equal(returning, ads.Card is not null);
+    }
 }
