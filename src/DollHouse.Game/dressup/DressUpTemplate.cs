@@ -109,8 +109,10 @@ public static class DressUpTemplate
                 .RaycastTarget(false);
             bar._listStep.Add(marker.Get<Image>());
             var sprite = i < catalogs.Length ? catalogs[i].Preview : null;
-            var icon = frame.Image("Icon" + (i + 1), sprite).At(Anchor.Center, new Vector2(60, 60), new Vector2(x, 74), new Vector2(0.5f, 0.5f))
-                .PreserveAspect().RaycastTarget(false);
+            // The step's catalog on a white disc above its marker, so it reads over the doll.
+            var icon = frame.Image("Icon" + (i + 1), Art.Sprite("ui/btn-round")).At(Anchor.Center, new Vector2(68, 68), new Vector2(x, 76), new Vector2(0.5f, 0.5f))
+                .RaycastTarget(false);
+            icon.Image("Preview", sprite).At(Anchor.Center, new Vector2(50, 50), Vector2.Zero, new Vector2(0.5f, 0.5f)).PreserveAspect().RaycastTarget(false);
             icon.Active(false);
             bar._listIcons.Add(icon.Object);
         }
