@@ -64,25 +64,71 @@ xdotool mouseup 1
 sleep 0.5
 shot 06e-emotion-dropped
 
-# Adverts: the first dress-up visit is free, the second (past the interval) shows the break card.
+# Dress-up, the first visit free of adverts: from the button to the stage with Lily, on to Leo,
+# then his four steps, each a tapped thumbnail (the clothes an advert item, unlocked by the gift
+# card), the banner, and back in the room wearing it all.
 wait_log "Remote Config fetch success! variable: ads_interval, value: 5"
 click_ref 150 1130            # dress-up: counted, no advert the first time
 wait_log "Dress_up_start_1"
+sleep 3.0
+shot 06f-dressup-stage        # Lily on the stage, curtains drawn back
+click_ref 630 580             # the next doll
+sleep 0.8
+shot 06g-dressup-next-doll
+click_ref 360 1130            # choose Leo
+sleep 1.5
+shot 06h-dressup-hair
+click_ref 360 840             # hair style 3
+sleep 0.6
+shot 06i-dressup-hair-chosen
+click_ref 630 740             # next step
+sleep 1.5
+click_ref 592 956             # clothes 10, an advert item: the gift card
+wait_log "af_sendEvent af_rewarded_ad_displayed"
+sleep 1.0
+shot 06j-dressup-gift
+sleep 5.0                     # granted, the card closes itself, the outfit is his
+shot 06k-dressup-clothes
+click_ref 630 740
+sleep 1.5
+click_ref 360 840             # hat 2, the bow
+sleep 0.6
+shot 06l-dressup-hat
+click_ref 630 740
+sleep 1.5
+click_ref 244 840             # hand accessory 1, the wand
+sleep 0.6
+shot 06m-dressup-hand
+click_ref 630 740             # done: banner, sparkles, continue
+sleep 1.5
+shot 06n-dressup-banner
+click_ref 360 1180            # continue
+wait_log "Dress-up done: doll 4 wears clothes 10, hair 3, hat 2, hand 1"
+wait_log "Room 0 saved"
 sleep 2.5
+shot 06o-dressup-room-after   # Leo upstairs in his new looks
+tail -n +"$((LOG_MARK + 1))" "$DATA/log.txt" | grep -q "af_inters_displayed" && fail "the first dress-up visit, there or back, showed an interstitial"
+
+# The second visit (past the interval) shows the break card on the way in.
 click_ref 150 1130            # dress-up again: the break card
 wait_log "af_sendEvent af_inters_displayed"
 sleep 1.0
-shot 06f-advert-break
+shot 06p-advert-break
 click_ref 360 1130            # the game under the card takes no press
 sleep 3.0
-shot 06g-advert-can-close
+shot 06q-advert-can-close
 click_ref 597 323             # the card's close button
 wait_log "Interstitial Ad closed"
 sleep 0.8
-shot 06h-advert-closed
+shot 06r-advert-closed
+sleep 1.5                     # the loading page has filled: the doll chooser
 
 stop_game
 grep -q '"isMusic": 0' "$DATA/prefs.json" || fail "music setting not saved"
+room="$DATA/Room00.json"
+for kv in IdDress:10 IdDying:3 IdHat:2 IdAccHand:1 IsDressUp:true; do
+    [ "$(record_value "$room" Doll_Leo "${kv%%:*}")" = "${kv#*:}" ] || fail "Leo's ${kv%%:*} is not ${kv#*:} in Room00.json"
+done
 grep -q '"isVibrate": 0' "$DATA/prefs.json" || fail "vibration setting not saved"
 
 start_game                    # the toggles are as they were left
@@ -261,12 +307,62 @@ shot 30-advert-none
 stop_game
 no_exceptions
 
+# A doll waiting to be dressed (Sam, upstairs in room 1) tapped goes straight to her own
+# dress-up; back in the room she thanks the player, and after a restart she still wears it.
+start_game
+wait_log "Scene loaded: Loading"
+sleep 1.0
+click_ref 360 1130
+sleep 3.5
+wheel 6                       # the house up a room
+sleep 1.0
+click_ref 360 830             # room 1
+wait_log "Clicked Room 1"
+sleep 3.5
+wheel 13                      # up to the nursery, where Sam waits with his bubble
+sleep 0.8
+shot 31-waiting-doll
+click_ref 636 700             # tap Sam
+wait_log "Dress_up_start_"
+sleep 3.5
+shot 32-waiting-doll-dress-up # his own dress-up, at the hair step
+click_ref 476 840             # hair style 4
+sleep 0.6
+click_ref 630 740
+sleep 1.5
+click_ref 244 840             # clothes 2
+sleep 0.6
+click_ref 150 150             # back to the room
+wait_log "Dress-up done: doll 5 wears clothes 2, hair 4"
+sleep 2.5
+shot 33-waiting-doll-thanks
+stop_game
+room="$DATA/Room01.json"
+for kv in IdDress:2 IdDying:4 IsDressUp:true; do
+    [ "$(record_value "$room" Doll_Sam "${kv%%:*}")" = "${kv#*:}" ] || fail "Sam's ${kv%%:*} is not ${kv#*:} in Room01.json"
+done
+start_game
+wait_log "Scene loaded: Loading"
+sleep 1.0
+click_ref 360 1130
+sleep 3.5
+wheel 6
+sleep 1.0
+click_ref 360 830
+wait_log "Clicked Room 1"
+sleep 3.5
+wheel 13
+sleep 0.8
+shot 34-waiting-doll-restored
+stop_game
+no_exceptions
+
 # events.jsonl holds the path's events in the order they were sent, every line whole.
 events=$(sed -n 's/^{"event":"\([^"]*\)".*/\1/p' "$DATA/events.jsonl")
 [ "$(wc -l < "$DATA/events.jsonl")" = "$(echo "$events" | wc -l)" ] || fail "events.jsonl has lines that are not events"
 grep -q '"utc":"20[0-9-]*T[0-9:.]*Z"' "$DATA/events.jsonl" || fail "events.jsonl lines carry no UTC time"
 rest="$events"
-for name in Draw_start_1 Dress_up_start_1 Dress_up_start_1 af_inters_ad_eligible af_inters_displayed ad_impression ad_revenue \
+for name in Draw_start_1 Dress_up_start_1 af_rewarded_ad_displayed completed_level_1 Dress_up_finish_1 Dress_up_start_2 af_inters_ad_eligible af_inters_displayed ad_impression ad_revenue \
     Item_move_Castle1 af_rewarded_api_called af_rewarded_ad_eligible af_rewarded_ad_displayed ad_impression af_rewarded_ad_eligible; do
     echo "$rest" | grep -qx "$name" || fail "events.jsonl: $name missing or out of order"
     rest=$(echo "$rest" | sed -n "/^$name\$/,\$p" | tail -n +2)

@@ -14,6 +14,9 @@ if (args.Length > 0 && args[0] == "--alloc-dolls") return DollAllocationProbe.Ru
 // "--alloc-services": the service layer's frame (idle, and with an advert card up) and an event write.
 if (args.Length > 0 && args[0] == "--alloc-services") return ServicesProbe.Run();
 
+// "--dressup": the dress-up button to the stage drawn, a catalog's list built, the list scrolled.
+if (args.Length > 0 && args[0] == "--dressup") return DressUpProbe.Run();
+
 // "--soak [--seed N] [--actions N]": the game played at random for a long time, faults counted;
 // exits 1 when it found any.
 if (args.Length > 0 && args[0] == "--soak") return SoakRun.Run(args);

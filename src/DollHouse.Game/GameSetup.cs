@@ -14,7 +14,9 @@ public static class GameSetup
         {
             SpriteAtlas.LoadFolder(store, "atlases");
             AudioManifest.Register(store);
+            WardrobeContent.Register(store);
             PageTemplates.Register(store);
+            DressUpTemplate.Register(store);
             store.Register("Scenes/Title", TitleTemplate.Build);
             store.Register("World/House", () => HouseTemplate.Build(store));
             store.Register(EmotionIcons.TemplatePath, EmotionIcons.Template);

@@ -516,7 +516,7 @@ def write_all():
         with open(path, "w") as f:
             f.write(spr.art.svg(-x0, -y0, x1 - x0, y1 - y0, comment))
 
-    side = {"default": {"ppu": 100, "pivot": [0.5, 0.5], "scale": 1},
+    side = {"default": {"ppu": 200, "pivot": [0.5, 0.5], "scale": 2},
             "sprites": {s.full: {"pivot": s.pivot} for s in sorted(SPRITES.values(), key=lambda s: s.full)}}
     with open(os.path.join(ART, "sprites.json"), "w") as f:
         f.write(compact(side) + "\n")

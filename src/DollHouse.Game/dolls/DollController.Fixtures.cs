@@ -4,8 +4,8 @@ namespace DollBase;
 
 /// <summary>
 /// The calls a doll makes into room fixtures and screens that do not exist yet (horse, seesaw,
-/// stage, record player, held-item bookkeeping, dress-up stage). Each does nothing until its
-/// controller is written; they are gathered here so each is replaced in one place.
+/// stage, record player, held-item bookkeeping) and the dress-up stage. Each fixture call does
+/// nothing until its controller is written; they are gathered here so each is replaced in one place.
 /// </summary>
 public partial class DollController
 {
@@ -37,12 +37,14 @@ public partial class DollController
     {
     }
 
-    /// <summary>What the dress-up stage chose; none while there is no dress-up stage.</summary>
-    protected virtual DressUpChoice? CurrentDressUpChoice() => null;
+    /// <summary>What the dress-up stage recorded in this visit, handed over once; none when it recorded nothing.</summary>
+    protected virtual DressUpChoice? CurrentDressUpChoice() =>
+        DressUpController.Exists() ? DressUpController.Instance!.TakeChoice() : null;
 
     /// <summary>Marks the dress-up stage's choice as a dressing-up.</summary>
     protected virtual void MarkDressUpChosen()
     {
+        if (DressUpController.Exists()) DressUpController.Instance!.IsDressUp = true;
     }
 
     // The contact sensor reaches the fixtures through these.

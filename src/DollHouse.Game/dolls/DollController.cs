@@ -406,7 +406,13 @@ public partial class DollController : Item, IEmotionReceiver
         if (!_isDressUp) return;
         UserData.IsDressUp = 1;
         HandTus(false);
-        if (_text is not null) _text.Content = ThankYouText;
+        if (_text is not null)
+        {
+            _text.Content = ThankYouText;
+            // The words sit on their own panel in the bubble, hidden until there is something to say.
+            _text.transform.Parent?.gameObject.SetActive(true);
+        }
+        SetActiveCanvas(true);
         Invoke(InActiveCanvas, BubbleHideDelay);
     }
 

@@ -12,6 +12,8 @@ public sealed class CatalogSO
         SOCK = 15, BACK = 16, BODY_EXTRA = 17, CLOTHES = 18, ACC_HAND = 19,
     }
 
+    public const string ItemRoot = "Data/ItemData/";
+
     public int _catalogID;
     public string _catalogName = "";
     public int _layerIndex;
@@ -30,6 +32,13 @@ public sealed class CatalogSO
     public Color[] ColorPalette => _colorPalette;
     public SLOT_ID SlotID => _slotID;
     public Sprite? Preview => _preview;
+
+    /// <summary>Where the catalog's items are found: "hair" and "Hair" both give "Data/ItemData/Hair".</summary>
+    public string ItemFolder => FolderOf(name);
+
+    public static string FolderOf(string assetName) => ItemRoot + Utils.FormatPath(assetName.ToLowerInvariant());
+
+    public void OnCreate(string catalogName) => _catalogName = catalogName;
 
     public override string ToString() => name;
 }

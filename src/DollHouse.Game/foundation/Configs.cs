@@ -100,5 +100,14 @@ public static class Configs
 
     public enum ITEM_DATA_TYPE { DOLL = 0, PET = 1, ITEM = 2, LIPTICK = 3, DYING = 4, EATABLE = 5, HOLDABLE = 6, DRAGABLE = 7 }
 
+    /// <summary>How a wardrobe item or a colour is unlocked; the one numbering both use.</summary>
     public enum LOCK_TYPE { NONE = 0, ADS = 2, BONUS = 3 }
+
+    /// <summary>A stored lock number: any value other than ADS or BONUS is an unlocked item.</summary>
+    public static LOCK_TYPE LockTypeFromStored(int value) => value switch
+    {
+        (int)LOCK_TYPE.ADS => LOCK_TYPE.ADS,
+        (int)LOCK_TYPE.BONUS => LOCK_TYPE.BONUS,
+        _ => LOCK_TYPE.NONE,
+    };
 }

@@ -29,6 +29,8 @@ public sealed class GamePlay : Scene
     public SceneObject? _handDown;
     // Shown while the room could not be written, until a save succeeds.
     public SceneObject? _saveFailed;
+    // Hidden in a room without dolls: there is nobody to dress.
+    public SceneObject? _dressUpButton;
     [NotCloned] public bool isActive;
 
     public static Action? ActiveButton;
@@ -74,6 +76,8 @@ public sealed class GamePlay : Scene
     {
         bool failed = GamesManager.Instance?.IsSaveFailed == true;
         if (_saveFailed is not null && _saveFailed.ActiveSelf != failed) _saveFailed.SetActive(failed);
+        bool dolls = HasDolls();
+        if (_dressUpButton is not null && _dressUpButton.ActiveSelf != dolls) _dressUpButton.SetActive(dolls);
     }
 
     public void OnClickSetting()
@@ -116,26 +120,57 @@ public sealed class GamePlay : Scene
 
     public void EndState() => SetActiveButton();
 
-    // The dress-up and designer screens are not in the game yet: each button does what comes
-    // before leaving the room (its visit counted, the room saved) and then says so.
     // The first visit to each screen is free of adverts; from the second on, each asks for one.
     public void OnClickDressUp()
     {
+        if (!HasDolls()) return;
         LogVisit(DressUpStartEvent, UserData.FirebaseLogDressUp);
         bool returning = UserData.FirstTimeDressUp == 1;
-        if (returning) RequestInterstitial();
-        AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
-        GamesManager.Instance?.SaveDataRoom();
-        UIManager.Instance?.ShowToast(ComingSoon);
-        if (!returning) UserData.FirstTimeDressUp = 1;
+        DressUp.IsReturningVisit = returning;
+        if (returning)
+        {
+            RequestInterstitial();
+            DressUpAllDolls();
+        }
+        else
+        {
+            DressUpAllDolls();
+            UserData.FirstTimeDressUp = 1;
+        }
     }
+
+    void DressUpAllDolls()
+    {
+        AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
+        var gm = GamesManager.Instance;
+        if (gm is null) return;
+        gm.IsDressUp = true;
+        gm.SaveDataRoom();
+        DressUpController.Instance?.SetListDollInRoom(gm.ListDolls);
+        UIManager.Instance?.ShowLoading(() =>
+        {
+            var ui = UIManager.Instance;
+            ui?.ShowDressUp(-1);
+            NormalHide(null);
+            var cam = Camera.Main;
+            if (cam is not null && ui is not null)
+            {
+                cam.OrthographicSize = ui.SizeCamera + 1f;
+                cam.transform.Position = new System.Numerics.Vector3(0, 1f, -10f);
+            }
+            CameraController.Instance?.ActiveScroll(false);
+        });
+    }
+
+    static bool HasDolls() => GamesManager.Instance is { } gm && gm.ListDolls.Count > 0;
 
     static void RequestInterstitial() => MediationManager.Instance?.ShowInterstitials(false, null);
 
     /// <summary>A tapped doll asks for dress-up with its identity; the dress-up screen wants its place in the room's doll list.</summary>
     public void OnClickDressUp(int id)
     {
-        int index = GamesManager.Instance?.IndexOfDoll(id) ?? -1;
+        var gm = GamesManager.Instance;
+        int index = gm?.IndexOfDoll(id) ?? -1;
         if (index < 0)
         {
             Debug.LogWarning("Dress-up asked for doll " + id.ToString(CultureInfo.InvariantCulture) + ", who is not in this room");
@@ -143,10 +178,21 @@ public sealed class GamePlay : Scene
         }
         SelectedDollIndex = index;
         LogVisit(DressUpStartEvent, UserData.FirebaseLogDressUp);
-        if (UserData.FirstTimeDressUp == 1) RequestInterstitial();
-        GamesManager.Instance?.SaveDataRoom();
-        UIManager.Instance?.ShowToast(ComingSoon);
-        UserData.FirstTimeDressUp = 1;
+        bool returning = UserData.FirstTimeDressUp == 1;
+        DressUp.IsReturningVisit = returning;
+        if (returning) RequestInterstitial();
+        gm!.IsDressUp = true;
+        gm.SaveDataRoom();
+        UIManager.Instance?.ShowLoading(() =>
+        {
+            var cam = Camera.Main;
+            if (cam is not null) cam.transform.Position = new System.Numerics.Vector3(0, 0, -10f);
+            UIManager.Instance?.ShowDressUp(index);
+            _isAllowClick = true;
+            DestroyScene();
+            CameraController.Instance?.ActiveScroll(false);
+            UserData.FirstTimeDressUp = 1;
+        });
     }
 
     public void OnClickDrawDress()

@@ -212,6 +212,8 @@ public sealed class GamesManager : Component
         CurrentRoom = room;
         RoomIndex = roomIndex;
         ListItem = room.ListItems;
+        for (int i = 0; i < ListItem.Count; i++)
+            if (ListItem[i].IsAlive() && ListItem[i].gameObject.CompareTag(ClosetTemplate.Tag)) ClosetTemplate.Attach(ListItem[i].gameObject);
         return room;
     }
 
@@ -242,6 +244,19 @@ public sealed class GamesManager : Component
         if (!IsDressUp && DollController.HasDesignBody(idDress, ListSkeletons.Count))
             doll.CreateDress(ListSkeletons[idDress - Const.MIN_ID_DRESS_CUSTOM], idDress);
         doll.CombineSpine?.OnClickSkinClothes(idDress);
+    }
+
+    /// <summary>Shows the closet's hint, when the open room has a closet.</summary>
+    public void ShowScollHand()
+    {
+        try
+        {
+            FindObjectOfType<ClosetManager>()?.SetActiveHand(true);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException)
+        {
+            Debug.LogWarning("No closet hint shown: " + e.Message);
+        }
     }
 
     public void SaveDataRoom()

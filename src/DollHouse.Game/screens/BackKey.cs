@@ -24,7 +24,11 @@ public sealed class BackKey : Component
             gm.DestroyIcon();
             return;
         }
-        if (ui.GamePlay is { } hud && hud.gameObject.ActiveInHierarchy)
+        if (ui.DressUp is { } dress && dress.gameObject.ActiveInHierarchy)
+        {
+            dress.OnClickBack();
+        }
+        else if (ui.GamePlay is { } hud && hud.gameObject.ActiveInHierarchy)
         {
             if (!hud._isAllowClick) return;
             if (hud._isOpenBar) hud.OnClickEmotion();

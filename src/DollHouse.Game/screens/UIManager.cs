@@ -26,6 +26,7 @@ public sealed class UIManager : Singleton<UIManager>
     [NotCloned] Loading? _loading;
     [NotCloned] SelectRoom? _selectRoom;
     [NotCloned] GamePlay? _gamePlay;
+    [NotCloned] DressUp? _dressUp;
     [NotCloned] Rating? _rating;
     [NotCloned] Setting? _setting;
     [NotCloned] bool _allowToast = true;
@@ -36,6 +37,8 @@ public sealed class UIManager : Singleton<UIManager>
     public SelectRoom? SelecRoom => _selectRoom.IsAlive() ? _selectRoom : null;
 
     public GamePlay? GamePlay => _gamePlay.IsAlive() ? _gamePlay : null;
+
+    public DressUp? DressUp => _dressUp.IsAlive() ? _dressUp : null;
 
     protected override void Awake()
     {
@@ -109,6 +112,25 @@ public sealed class UIManager : Singleton<UIManager>
             // The room opens on its lowest floor clear of the bottom buttons, the dolls' feet in view.
             var p = cam.transform.Position;
             cam.transform.Position = new Vector3(p.X, cam.RoomViewLowest, p.Z);
+        }
+    }
+
+    /// <summary>Dress-up with the doll chooser (-1), or for the doll at place <paramref name="id"/> of the room's doll list.</summary>
+    public void ShowDressUp(int id)
+    {
+        var room = GamesManager.Instance?.CurrentRoom;
+        if (room.IsAlive()) room!.gameObject.SetActive(false);
+        DressUpController.Instance?.SetDataDressUp(true);
+        var page = Ensure(ref _dressUp, DressUpTemplate.PagePath);
+        Front(page);
+        page.NormalShow();
+        if (id == -1) page.SetData();
+        else if (UserData.FirstTimeDressUp != 0) page.DressUpForDoll(id);
+        else
+        {
+            VeltranoSDK.SDKManager.Instance?.AddTrackingEvent("Dress_up_learn");
+            page.DressUpForDoll(id);
+            UserData.FirstTimeDressUp = 1;
         }
     }
 

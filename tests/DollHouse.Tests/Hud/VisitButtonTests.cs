@@ -19,7 +19,7 @@ public class VisitButtonTests
     [InlineData("designer button", 30, "Draw_start_30")]
     [InlineData("designer button", 31, null)]
     [InlineData("designer from the closet", 31, null)]
-    public void Leaving_buttons_report_the_first_thirty_visits_save_the_room_and_say_the_screen_is_coming(string button, int visit, string? expected)
+    public void Leaving_buttons_report_the_first_thirty_visits_and_save_the_room(string button, int visit, string? expected)
     {
         using var run = new GameRun();
         var hud = HudRun.OpenRoom(run);
@@ -56,9 +56,20 @@ public class VisitButtonTests
         // Only the designer counts here; dress-up visits are counted when that screen is left.
         Assert.Equal(draw ? visit + 1 : visit, draw ? UserData.FirebaseLogDraw : UserData.FirebaseLogDressUp);
         Assert.True(File.Exists(save), "the room was not saved");
-        Assert.NotNull(ComingSoon());
-        Assert.Same(hud, GameRun.Ui.GamePlay);
-        Assert.True(hud.gameObject.ActiveSelf);
+        if (draw)
+        {
+            // The designer is not in the game yet: its buttons say so and the room stays.
+            Assert.NotNull(ComingSoon());
+            Assert.Same(hud, GameRun.Ui.GamePlay);
+            Assert.True(hud.gameObject.ActiveSelf);
+        }
+        else
+        {
+            Assert.Null(ComingSoon());
+            run.Seconds(2.5f);
+            Assert.NotNull(GameRun.Ui.DressUp);
+            Assert.False(GameRun.Games.CurrentRoom!.gameObject.ActiveSelf);
+        }
     }
 
     [Fact]

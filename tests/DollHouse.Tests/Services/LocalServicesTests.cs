@@ -107,7 +107,6 @@ public class LocalServicesTests
         Assert.True(MediationManager.IsShowingAds);
         Assert.True(run.Host.World.Input.Blocked);
         Assert.True(AudioManager.IsMusicDucked);
-        Assert.NotNull(GameRun.FindAll<Toast>().FirstOrDefault(t => t._text.Content == GamePlay.ComingSoon));
         Assert.False(card!.CanClose);
 
         // Under the card the HUD takes no press and no Esc: no settings popup, no way back.
@@ -115,8 +114,7 @@ public class LocalServicesTests
         run.Host.KeyPress(Key.Escape);
         run.Host.RunFrames(2);
         Assert.Null(GameRun.Find<Setting>());
-        Assert.Null(GameRun.Find<Loading>());
-        Assert.True(hud.gameObject.ActiveInHierarchy);
+        Assert.True(hud._isAllowClick, "Esc under the card took the room's back");
 
         run.Seconds(3.1f);
         Assert.True(card.CanClose);
@@ -133,18 +131,24 @@ public class LocalServicesTests
     }
 
     [Fact]
-    public void The_first_visits_ask_for_no_advert()
+    public void The_first_visits_ask_for_no_advert_there_or_back()
     {
         using var run = new GameRun();
         var hud = HudRun.OpenRoom(run);
         run.Seconds(61);
-        run.Press(hud, "Content/DressUp");
+        var ads = (LocalAds)ServiceBackend.Current.Ads;
+        DollHouse.Tests.DressUp.DressUpRun.OpenFromButton(run, hud);
+        Assert.Null(ads.Card);
+        DollHouse.Tests.DressUp.DressUpRun.Press(run, "Back");
+        DollHouse.Tests.DressUp.DressUpRun.WaitForRoom(run);
+        Assert.Null(ads.Card);
+        hud = GameRun.Ui.GamePlay!;
         run.Press(hud, "Content/DrawDress");
-        Assert.Null(((LocalAds)ServiceBackend.Current.Ads).Card);
+        Assert.Null(ads.Card);
         Assert.Equal((1, 1), (UserData.FirstTimeDressUp, UserData.FirstTimeDraw));
         run.Seconds(2.5f);
         run.Press(hud, "Content/DrawDress");
-        Assert.NotNull(((LocalAds)ServiceBackend.Current.Ads).Card);
+        Assert.NotNull(ads.Card);
     }
 
     [Fact]

@@ -84,7 +84,7 @@ public static class PageTemplates
         saveFailed.Object.SetActive(false);
         hud._saveFailed = saveFailed.Object;
         UiKit.RoundButton(content, "Setting", "ui/icon-settings", Anchor.TopRight, new Vector2(-90, -90)).OnClick(hud, h => h.OnClickSetting());
-        UiKit.RoundButton(content, "DressUp", "ui/icon-dressup", Anchor.BottomLeft, new Vector2(90, 90)).OnClick(hud, h => h.OnClickDressUp());
+        hud._dressUpButton = UiKit.RoundButton(content, "DressUp", "ui/icon-dressup", Anchor.BottomLeft, new Vector2(90, 90)).OnClick(hud, h => h.OnClickDressUp()).Object;
         UiKit.RoundButton(content, "DrawDress", "ui/icon-brush", Anchor.BottomLeft, new Vector2(230, 90)).OnClick(hud, h => h.OnClickDrawDress());
         EmotionBar(content, hud);
         var handUp = content.Image("HandUp", Art.Sprite("ui/hand-pointer")).At(Anchor.Top, new Vector2(112, 140), new Vector2(0, -180)).RaycastTarget(false);

@@ -74,6 +74,7 @@ public static class SceneBuilders
         backdrop.transform.LocalScale = new Vector3(6f / w.X, 32f / w.Y, 1);
 
         Audio();
+        DressUpTemplate.Stage(cam);
 
         var navigator = new SceneObject("UIManager");
         var canvasObj = navigator.AddChild("UI", isUi: true);
