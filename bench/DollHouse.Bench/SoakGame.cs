@@ -51,6 +51,10 @@ public sealed class SoakGame : IDisposable
         UIManager.Instance?.GamePlay is { } hud && hud.IsAlive() && Find<Loading>() is null && Room is not null
         && CameraController.Instance?.IsOnGameplay == true;
 
+    /// <summary>The dress-up page is up and taking input (no loading page over it).</summary>
+    public static bool DressUpShown =>
+        UIManager.Instance?.DressUp is { } page && page.gameObject.ActiveInHierarchy && Find<Loading>() is null;
+
     /// <summary>The number of rooms the house offers (rooms with a template and a picture on the house).</summary>
     public static int RoomCount => DataCenter.Instance?._listRoomData.Length ?? 0;
 

@@ -459,7 +459,13 @@ public sealed class SoakRun
     /// <summary>Neither the room nor the house showing: wait for a page, then open a room from the house.</summary>
     void Recover()
     {
-        if (_game.RunUntil(() => SoakGame.RoomShown || SoakGame.HouseShown, SoakGame.PageFrames) && SoakGame.RoomShown) return;
+        if (_game.RunUntil(() => SoakGame.RoomShown || SoakGame.HouseShown || SoakGame.DressUpShown, SoakGame.PageFrames)
+            && SoakGame.RoomShown) return;
+        if (SoakGame.DressUpShown)
+        {
+            PlayDressUp();
+            return;
+        }
         if (SoakGame.HouseShown)
         {
             Open(NextRoom(-1));
@@ -470,6 +476,23 @@ public sealed class SoakRun
         _game.Escape();
         _game.RunUntil(() => SoakGame.RoomShown || SoakGame.HouseShown, SoakGame.PageFrames);
         if (SoakGame.HouseShown) Open(NextRoom(-1));
+    }
+
+    /// <summary>
+    /// The HUD's dress-up button took the soak to the dress-up page: a few taps anywhere on it
+    /// (dolls, steps, thumbnails, the banner), then Esc, which goes back to the room.
+    /// </summary>
+    void PlayDressUp()
+    {
+        int taps = _rng.Next(2, 8);
+        for (int i = 0; i < taps && SoakGame.DressUpShown; i++)
+        {
+            _game.Tap(new Vector2(_rng.Next(20, SoakGame.Width - 20), _rng.Next(20, SoakGame.Height - 20)));
+            _game.Run(_rng.Next(5, 40));
+        }
+        if (SoakGame.DressUpShown) _game.Escape();
+        if (!_game.RunUntil(() => SoakGame.RoomShown || SoakGame.HouseShown, 2 * SoakGame.PageFrames)) _stuck++;
+        else if (SoakGame.HouseShown) Open(NextRoom(-1));
     }
 
     /// <summary>A random item or doll of the open room and a point of its shape on the screen, the view wheeled to it.</summary>
