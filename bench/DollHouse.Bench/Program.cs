@@ -18,6 +18,10 @@ if (args.Length > 0 && args[0] == "--alloc-services") return ServicesProbe.Run()
 // exits 1 when it found any.
 if (args.Length > 0 && args[0] == "--soak") return SoakRun.Run(args);
 
+// "--rooms [--rounds N]": room 0 beside a generated copy with ten times its items: build, first
+// contacts, steady frame and destroy, to see how each grows.
+if (args.Length > 0 && args[0] == "--rooms") return RoomScaleProbe.Run(args);
+
 // no arguments: run the whole suite rather than ask which benchmark to run
 if (args.Length == 0) args = ["--filter", "*"];
 

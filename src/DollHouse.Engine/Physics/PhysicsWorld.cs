@@ -72,6 +72,9 @@ public sealed class PhysicsWorld
 
     internal int ColliderCount => _colliders.Count;
 
+    /// <summary>Stopwatch ticks the last step's contact tracking took (read by the benchmarks).</summary>
+    internal long ContactTicks;
+
     internal int BodyCount => _bodies.Count;
 
     // ---- layer collision matrix ----
@@ -192,6 +195,7 @@ public sealed class PhysicsWorld
             Debug.LogException(e, "physics step");
         }
         // contacts run even when the simulation failed: kinematic moves still make and end pairs
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             UpdateContacts();
@@ -200,6 +204,7 @@ public sealed class PhysicsWorld
         {
             Debug.LogException(e, "contact tracking");
         }
+        ContactTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 
     void Simulate(float dt)
