@@ -31,9 +31,11 @@ public static class RoomScaleProbe
         {
             int items = MakeTenfold(shipped, generated);
             Console.WriteLine($"room 0: shipped content beside a generated copy with the room {Copies}x ({items} items), {rounds} rounds each, alternating; medians");
-            // one untimed round of each, so the code is compiled before the figures
-            Measure(shipped);
-            Measure(generated);
+            // one round of each first, so the code is compiled before the figures; shown apart
+            var coldSmall = Measure(shipped);
+            var coldLarge = Measure(generated);
+            Print("cold", [coldSmall]);
+            Print("cold 10x", [coldLarge]);
             var small = new List<Figures>();
             var large = new List<Figures>();
             for (int r = 0; r < rounds; r++)
