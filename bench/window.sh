@@ -3,7 +3,7 @@
 # bare MonoGame window's first frame, then each game build in turn, alternating, under one
 # virtual display.
 #
-#   bench/window.sh [-n RUNS] [--rounds R] [--cores LIST] [--game-dll PATH]... [--display N]
+#   bench/window.sh [-n RUNS] [--rounds R] [--cores LIST] [--published] [--game-dll PATH]... [--display N]
 #
 # Per game run (a fresh data folder each time): the game's own "First scene drawn N ms after
 # start" (the title fully drawn, since process start) over the bare window's first frame; the
@@ -11,7 +11,8 @@
 # /proc) on the title, on the house view and in room 0 after each of R rounds of opening it and
 # going back; and the longest frame from the tap on the room to the room shown (the game's
 # --bench-frames record). --cores runs every program under taskset (e.g. 0-1 for two cores).
-# Builds with no --game-dll: this worktree's Release build.
+# With no --game-dll: this worktree's Release build; --published adds its published (ReadyToRun)
+# build, made in artifacts/published.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -19,6 +20,7 @@ runs=5
 rounds=5
 cores=""
 display=181
+published=0
 games=()
 while [ $# -gt 0 ]; do
     case "$1" in
@@ -27,7 +29,8 @@ while [ $# -gt 0 ]; do
         --cores) cores="$2"; shift 2 ;;
         --game-dll) games+=("$2"); shift 2 ;;
         --display) display="$2"; shift 2 ;;
-        -h|--help) sed -n 2,15p "$0"; exit 0 ;;
+        --published) published=1; shift ;;
+        -h|--help) sed -n 2,16p "$0"; exit 0 ;;
         *) echo "window: unknown option $1" >&2; exit 2 ;;
     esac
 done
@@ -36,6 +39,10 @@ dotnet build -c Release bench/BareWindow -v quiet -nologo >/dev/null
 if [ ${#games[@]} = 0 ]; then
     dotnet build -c Release src/DollHouse.Desktop -v quiet -nologo >/dev/null
     games=(src/DollHouse.Desktop/bin/Release/net10.0/DollHouse.Desktop.dll)
+fi
+if [ "$published" = 1 ]; then
+    dotnet publish -c Release src/DollHouse.Desktop -o artifacts/published -v quiet -nologo >/dev/null
+    games+=(artifacts/published/DollHouse.Desktop.dll)
 fi
 BARE=bench/BareWindow/bin/Release/net10.0/BareWindow.dll
 run=(); [ -n "$cores" ] && run=(taskset -c "$cores")

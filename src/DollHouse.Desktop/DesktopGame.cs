@@ -185,7 +185,7 @@ public sealed class DesktopGame : Game
         var ms = SinceStart();
         // Decoding the first scene's art now, not earlier, keeps its allocations out of the
         // window's start; the other pages are decoded when a scene first needs them.
-        if (!_options.BenchFirstFrame) TexturePrefetch.StartAtlases(_world.Content.Root, DollBase.GameSetup.FirstSceneAtlases);
+        if (!_options.BenchFirstFrame) TexturePrefetch.StartAtlases(_world.Content.Root, DollBase.GameSetup.FirstSceneAtlases, urgent: true);
         Debug.Log($"First frame drawn {ms:0} ms after start ({_gameRect.Width}x{_gameRect.Height} game area)");
         if (_options.BenchFirstFrame)
         {

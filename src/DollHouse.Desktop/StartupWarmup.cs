@@ -28,12 +28,12 @@ public static class StartupWarmup
     {
         var thread = new Thread(static () =>
         {
+            BackgroundPriority.LowerCurrentThread();
             Run(typeof(DollBase.GameSetup).Assembly.GetTypes());
             Run(typeof(World).Assembly.GetTypes());
         })
         {
             IsBackground = true,
-            Priority = ThreadPriority.BelowNormal,
             Name = "Code warm-up",
         };
         thread.Start();

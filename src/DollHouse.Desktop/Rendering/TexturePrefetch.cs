@@ -7,20 +7,54 @@ namespace DollHouse.Desktop;
 /// Decodes texture files on worker threads, premultiplied in the decoder's own buffer, so the
 /// frame that needs a page only uploads it. A page that failed to decode is loaded the ordinary
 /// way. The decoded pixels are handed over once and dropped after the upload.
+///
+/// The first scene's pages are decoded side by side, since the title waits for them; later pages
+/// one after another on one worker, so that on a machine of few cores the frames of the loading
+/// page (and the driver drawing them) keep a core to themselves.
 /// </summary>
 public static class TexturePrefetch
 {
     public readonly record struct Decoded(byte[] Pixels, int Width, int Height);
 
     static readonly ConcurrentDictionary<string, Task<Decoded?>> Pending = new(StringComparer.Ordinal);
+    static readonly BlockingCollection<(string File, TaskCompletionSource<Decoded?> Done)> Queue = new();
+    static readonly object QueueGate = new();
+    static Thread? _worker;
 
     /// <summary>Starts decoding one file (its name relative to the content root), unless it already is.</summary>
-    public static void Start(string contentRoot, string name)
+    public static void Start(string contentRoot, string name, bool urgent = false)
     {
         if (Pending.ContainsKey(name)) return;
         var file = Path.Combine(contentRoot, name);
         if (!File.Exists(file)) return;
-        Pending.TryAdd(name, Task.Run(() => Decode(file)));
+        if (urgent)
+        {
+            Pending.TryAdd(name, Task.Run(() => Decode(file)));
+            return;
+        }
+        lock (QueueGate)
+        {
+            if (Pending.ContainsKey(name)) return;
+            var done = new TaskCompletionSource<Decoded?>(TaskCreationOptions.RunContinuationsAsynchronously);
+            Pending.TryAdd(name, done.Task);
+            Queue.Add((file, done));
+            _worker ??= StartWorker();
+        }
+    }
+
+    static Thread StartWorker()
+    {
+        var thread = new Thread(static () =>
+        {
+            BackgroundPriority.LowerCurrentThread();
+            foreach (var (file, done) in Queue.GetConsumingEnumerable()) done.SetResult(Decode(file));
+        })
+        {
+            IsBackground = true,
+            Name = "Texture decode",
+        };
+        thread.Start();
+        return thread;
     }
 
     /// <summary>
@@ -41,13 +75,13 @@ public static class TexturePrefetch
     }
 
     /// <summary>Starts decoding the pages of the named atlases ("title" → "atlases/title-0.png", ...).</summary>
-    public static void StartAtlases(string contentRoot, IEnumerable<string> atlases)
+    public static void StartAtlases(string contentRoot, IEnumerable<string> atlases, bool urgent = false)
     {
         var dir = Path.Combine(contentRoot, "atlases");
         if (!Directory.Exists(dir)) return;
         foreach (var atlas in atlases)
             foreach (var file in Directory.GetFiles(dir, atlas + "-*.png"))
-                Start(contentRoot, "atlases/" + Path.GetFileName(file));
+                Start(contentRoot, "atlases/" + Path.GetFileName(file), urgent);
     }
 
     static Decoded? Decode(string file)
