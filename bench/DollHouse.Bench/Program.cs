@@ -22,6 +22,13 @@ if (args.Length > 0 && args[0] == "--soak") return SoakRun.Run(args);
 // contacts, steady frame and destroy, to see how each grows.
 if (args.Length > 0 && args[0] == "--rooms") return RoomScaleProbe.Run(args);
 
+// "--tenfold-content SOURCE TARGET": writes that generated copy of a content folder, for the window bench.
+if (args.Length == 3 && args[0] == "--tenfold-content")
+{
+    Console.WriteLine(RoomScaleProbe.MakeTenfold(args[1], args[2]) + " items in room 0 of " + args[2]);
+    return 0;
+}
+
 // no arguments: run the whole suite rather than ask which benchmark to run
 if (args.Length == 0) args = ["--filter", "*"];
 

@@ -85,7 +85,7 @@ public static class RoomScaleProbe
     }
 
     /// <summary>Copies the content folder and repeats room 0's floors, walls, backdrop and items side by side.</summary>
-    static int MakeTenfold(string source, string target)
+    public static int MakeTenfold(string source, string target)
     {
         foreach (var dir in Directory.GetDirectories(source, "*", SearchOption.AllDirectories))
             Directory.CreateDirectory(Path.Combine(target, Path.GetRelativePath(source, dir)));
