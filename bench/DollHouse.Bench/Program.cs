@@ -21,6 +21,17 @@ if (args.Length > 0 && args[0] == "--dressup") return DressUpProbe.Run();
 // exits 1 when it found any.
 if (args.Length > 0 && args[0] == "--soak") return SoakRun.Run(args);
 
+// "--rooms [--rounds N]": room 0 beside a generated copy with ten times its items: build, first
+// contacts, steady frame and destroy, to see how each grows.
+if (args.Length > 0 && args[0] == "--rooms") return RoomScaleProbe.Run(args);
+
+// "--tenfold-content SOURCE TARGET": writes that generated copy of a content folder, for the window bench.
+if (args.Length == 3 && args[0] == "--tenfold-content")
+{
+    Console.WriteLine(RoomScaleProbe.MakeTenfold(args[1], args[2]) + " items in room 0 of " + args[2]);
+    return 0;
+}
+
 // no arguments: run the whole suite rather than ask which benchmark to run
 if (args.Length == 0) args = ["--filter", "*"];
 

@@ -25,6 +25,7 @@ public sealed class DesktopGame : Game
     readonly MouseKeyboardInput _input = new();
     readonly DrawList _drawList = new();
     readonly Stopwatch _realTime = Stopwatch.StartNew();
+    readonly FrameRecorder? _frames;
     SpriteBatchBackend? _backend;
     Rectangle _gameRect;
     Point _windowSize;
@@ -33,6 +34,8 @@ public sealed class DesktopGame : Game
     bool _firstFrameLogged;
     bool _started;
     bool _contentFrameLogged;
+    bool _releasePending;
+    int _filesReleased;
     double _benchStart = -1;
     long _benchFrames;
     long _framesDrawn;
@@ -49,6 +52,7 @@ public sealed class DesktopGame : Game
         _startGame = startGame;
         _window = WindowSettings.Load(dataDirectory);
         _windowedSize = new Point(_window.Width, _window.Height);
+        if (options.BenchFrames is { } framesPath) _frames = new FrameRecorder(framesPath);
 
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -90,6 +94,7 @@ public sealed class DesktopGame : Game
             _frameOpen = false;
         }
         UpdateGameRectangle();
+        if (_releasePending) ReleaseLoadingMemory();
         // The window shows its first frame before any scene is built; the game starts right after.
         if (!_started && _firstFrameLogged)
         {
@@ -99,7 +104,9 @@ public sealed class DesktopGame : Game
         _input.Poll(_gameRect, _world.Input);
         if (_input.FullscreenToggleRequested) ToggleFullscreen();
 
+        long stepStart = Stopwatch.GetTimestamp();
         _world.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _frames?.Step(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds);
         _frameOpen = true;
 
         (_world.Vibrator as GamePadVibrator)?.Update();
@@ -119,6 +126,7 @@ public sealed class DesktopGame : Game
             LogFirstFrame();
             return;
         }
+        long drawStart = Stopwatch.GetTimestamp();
         _world.Render.Build(_drawList);
         // Made here, not at load: the first frame only clears, so shaders and batches wait for the game.
         _backend ??= new SpriteBatchBackend(GraphicsDevice, _world.Content.Root);
@@ -133,13 +141,39 @@ public sealed class DesktopGame : Game
         base.Draw(gameTime);
 
         _framesDrawn++;
-        if (!_contentFrameLogged)
+        _frames?.Frame(Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds);
+        if (!_contentFrameLogged && _backend.FrameComplete)
         {
             _contentFrameLogged = true;
+            // from here on, pages a scene first needs load across frames instead of stalling one
+            _backend.WaitForFiles = false;
+            TexturePrefetch.StartAtlases(_world.Content.Root, DollBase.GameSetup.TransitionAtlases);
+            if (!_options.BenchFirstFrame) StartupWarmup.StartRest();
             Debug.Log($"First scene drawn {SinceStart():0} ms after start");
+            Debug.Log($"Start-up allocated {GC.GetTotalAllocatedBytes() / 1e6:0} MB by then; resident {Environment.WorkingSet / 1e6:0} MB");
+        }
+        if (_backend.FrameComplete && _backend.FilesUploaded != _filesReleased)
+        {
+            // a burst of pages has landed: their decoded pixels go back after this frame is shown
+            _filesReleased = _backend.FilesUploaded;
+            _releasePending = true;
         }
         CountBenchFrame();
         if (_options.ExitAfterFrames > 0 && _framesDrawn >= _options.ExitAfterFrames) Exit();
+    }
+
+    /// <summary>
+    /// Hands the decoded pixels of the pages just uploaded back to the system: they are large
+    /// objects, which a quiet frame loop would otherwise keep resident until some later collection.
+    /// </summary>
+    void ReleaseLoadingMemory()
+    {
+        _releasePending = false;
+        long start = Stopwatch.GetTimestamp();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        NativeMemory.Trim();
+        Debug.LogVerbose($"Loading memory released in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms; resident {Environment.WorkingSet / 1e6:0} MB, managed heap {GC.GetTotalMemory(false) / 1e6:0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1e6:0} MB committed)");
     }
 
     static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -149,8 +183,9 @@ public sealed class DesktopGame : Game
         if (_firstFrameLogged) return;
         _firstFrameLogged = true;
         var ms = SinceStart();
-        // Decoding the art now, not earlier, keeps its allocations out of the window's start.
-        if (!_options.BenchFirstFrame) TexturePrefetch.Start(_world.Content.Root, "atlases");
+        // Decoding the first scene's art now, not earlier, keeps its allocations out of the
+        // window's start; the other pages are decoded when a scene first needs them.
+        if (!_options.BenchFirstFrame) TexturePrefetch.StartAtlases(_world.Content.Root, DollBase.GameSetup.FirstSceneAtlases, urgent: true);
         Debug.Log($"First frame drawn {ms:0} ms after start ({_gameRect.Width}x{_gameRect.Height} game area)");
         if (_options.BenchFirstFrame)
         {
@@ -191,6 +226,7 @@ public sealed class DesktopGame : Game
         if (_quitNotified) return;
         _quitNotified = true;
         Debug.Log("Quitting");
+        _frames?.Write();
         if (_windowChangedAt >= 0) _window.Save(_dataDirectory);
         _world.NotifyQuitting();
     }

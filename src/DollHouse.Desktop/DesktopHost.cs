@@ -17,6 +17,7 @@ public sealed class DesktopHost : IDisposable
 
     public DesktopHost(HostOptions options)
     {
+        NativeMemory.Configure();
         StartupWarmup.Start();
         _options = options;
         DataDirectory = DollHouse.Engine.DataDirectory.Resolve(options.Args);

@@ -17,6 +17,8 @@ public sealed class HostOptions
           --bench-first-frame      print "FIRSTFRAME <ms>" once the first frame is presented, then quit
           --bench-sprites N        draw N moving sprites instead of the game ...
           --bench-seconds S        ... for S seconds, then print "FPS <n>" and quit
+          --bench-frames PATH      write each drawn frame's time, interval and resident memory
+                                   to PATH when the window closes
           --help                   this text
 
         Keys: F11 or Alt+Enter toggles fullscreen; Esc is the game's back.
@@ -42,6 +44,9 @@ public sealed class HostOptions
 
     public float BenchSeconds { get; init; } = 5f;
 
+    /// <summary>Where the frame record goes; null records nothing.</summary>
+    public string? BenchFrames { get; init; }
+
     public IReadOnlyList<string> Unknown { get; init; } = Array.Empty<string>();
 
     public static HostOptions Parse(string[] args)
@@ -49,6 +54,7 @@ public sealed class HostOptions
         bool selfTest = false, help = false, firstFrame = false, verbose = false;
         int exitAfter = 0, sprites = 0;
         float seconds = 5f;
+        string? frames = null;
         var unknown = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -68,6 +74,10 @@ public sealed class HostOptions
                     break;
                 case "--exit-after-frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0:
                     exitAfter = n;
+                    i++;
+                    break;
+                case "--bench-frames" when i + 1 < args.Length:
+                    frames = args[i + 1];
                     i++;
                     break;
                 case "--bench-first-frame":
@@ -90,7 +100,7 @@ public sealed class HostOptions
         return new HostOptions
         {
             Args = args, SelfTest = selfTest, ShowHelp = help, Verbose = verbose, ExitAfterFrames = exitAfter, Unknown = unknown,
-            BenchFirstFrame = firstFrame, BenchSprites = sprites, BenchSeconds = seconds,
+            BenchFirstFrame = firstFrame, BenchSprites = sprites, BenchSeconds = seconds, BenchFrames = frames,
         };
     }
 }

@@ -17,14 +17,46 @@ public static class StartupWarmup
         typeof(SceneManager), typeof(RoutineRunner), typeof(FrameClock), typeof(TweenRunner), typeof(PhysicsWorld), typeof(Lifecycle),
     };
 
-    public static void Start() => ThreadPool.UnsafeQueueUserWorkItem(static _ => Run(), null);
+    public static void Start() => ThreadPool.UnsafeQueueUserWorkItem(static _ => Run(Types), null);
 
-    static void Run()
+    /// <summary>
+    /// Once the first scene is up: every method of the game and the engine, on one background
+    /// thread, so the first room, page or popup the player opens does not compile its code in the
+    /// frame that builds it. A published (ReadyToRun) build has most of it compiled already.
+    /// </summary>
+    public static void StartRest()
+    {
+        var thread = new Thread(static () =>
+        {
+            BackgroundPriority.LowerCurrentThread();
+            Run(typeof(DollBase.GameSetup).Assembly.GetTypes());
+            Run(typeof(World).Assembly.GetTypes());
+        })
+        {
+            IsBackground = true,
+            Name = "Code warm-up",
+        };
+        thread.Start();
+    }
+
+    static void Run(Type[] types)
     {
         const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        foreach (var type in Types)
+        foreach (var type in types)
         {
-            foreach (var method in type.GetMethods(all))
+            if (type.ContainsGenericParameters) continue;
+            MethodInfo[] methods;
+            ConstructorInfo[] constructors;
+            try
+            {
+                methods = type.GetMethods(all);
+                constructors = type.GetConstructors(all);
+            }
+            catch (Exception)
+            {
+                continue;
+            }
+            foreach (var method in methods.Concat<MethodBase>(constructors))
             {
                 if (method.IsAbstract || method.ContainsGenericParameters) continue;
                 try

@@ -7,6 +7,16 @@ public static class GameSetup
 {
     public const string FirstScene = "Loading";
 
+    /// <summary>The atlases the first scene draws from, so a host can start reading them early.</summary>
+    public static readonly IReadOnlyList<string> FirstSceneAtlases = ["title", "ui"];
+
+    /// <summary>
+    /// The atlas of the loading page, which covers every change of scene and so cannot itself be
+    /// read while it shows: a host reads it once the first scene is up. The others are read when
+    /// a scene first draws from them, under that page.
+    /// </summary>
+    public static readonly IReadOnlyList<string> TransitionAtlases = ["loading"];
+
     public static void Register(World world)
     {
         var store = world.Content;

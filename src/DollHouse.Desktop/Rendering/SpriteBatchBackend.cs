@@ -119,8 +119,22 @@ public sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         }
     }
 
+    /// <summary>While true, every file a frame needs is made ready within that frame.</summary>
+    public bool WaitForFiles
+    {
+        get => _textures.WaitForFiles;
+        set => _textures.WaitForFiles = value;
+    }
+
+    /// <summary>False when the last frame left something out because its texture was still loading.</summary>
+    public bool FrameComplete => _textures.FrameComplete;
+
+    /// <summary>Texture files uploaded so far.</summary>
+    public int FilesUploaded => _textures.FilesUploaded;
+
     void PrepareTextures(DrawList list)
     {
+        _textures.BeginFrame();
         var passes = list.Passes;
         for (int p = 0; p < passes.Count; p++)
             if (passes[p].Target is { } target) _textures.Prepare(target);

@@ -4,26 +4,84 @@ using DollHouse.Engine;
 namespace DollHouse.Desktop;
 
 /// <summary>
-/// Decodes the atlas pages on worker threads while the window opens, so the frame that first
-/// draws the title only uploads them. A page that is asked for before its decode has finished
-/// waits for it; one that failed to decode is loaded the ordinary way.
+/// Decodes texture files on worker threads, premultiplied in the decoder's own buffer, so the
+/// frame that needs a page only uploads it. A page that failed to decode is loaded the ordinary
+/// way. The decoded pixels are handed over once and dropped after the upload.
+///
+/// The first scene's pages are decoded side by side, since the title waits for them; later pages
+/// one after another on one worker, so that on a machine of few cores the frames of the loading
+/// page (and the driver drawing them) keep a core to themselves.
 /// </summary>
 public static class TexturePrefetch
 {
     public readonly record struct Decoded(byte[] Pixels, int Width, int Height);
 
     static readonly ConcurrentDictionary<string, Task<Decoded?>> Pending = new(StringComparer.Ordinal);
+    static readonly BlockingCollection<(string File, TaskCompletionSource<Decoded?> Done)> Queue = new();
+    static readonly object QueueGate = new();
+    static Thread? _worker;
 
-    /// <summary>Starts decoding every PNG in the folder (relative to the content root).</summary>
-    public static void Start(string contentRoot, string folder)
+    /// <summary>Starts decoding one file (its name relative to the content root), unless it already is.</summary>
+    public static void Start(string contentRoot, string name, bool urgent = false)
     {
+        if (Pending.ContainsKey(name)) return;
+        var file = Path.Combine(contentRoot, name);
+        if (!File.Exists(file)) return;
+        if (urgent)
+        {
+            Pending.TryAdd(name, Task.Run(() => Decode(file)));
+            return;
+        }
+        lock (QueueGate)
+        {
+            if (Pending.ContainsKey(name)) return;
+            var done = new TaskCompletionSource<Decoded?>(TaskCreationOptions.RunContinuationsAsynchronously);
+            Pending.TryAdd(name, done.Task);
+            Queue.Add((file, done));
+            _worker ??= StartWorker();
+        }
+    }
+
+    static Thread StartWorker()
+    {
+        var thread = new Thread(static () =>
+        {
+            BackgroundPriority.LowerCurrentThread();
+            foreach (var (file, done) in Queue.GetConsumingEnumerable()) done.SetResult(Decode(file));
+        })
+        {
+            IsBackground = true,
+            Name = "Texture decode",
+        };
+        thread.Start();
+        return thread;
+    }
+
+    /// <summary>
+    /// Starts decoding a file and, for an atlas page ("atlases/house-0.png"), the other pages of
+    /// its atlas: a scene drawing from one page of an atlas soon draws from the rest.
+    /// </summary>
+    public static void StartWithSiblings(string contentRoot, string name)
+    {
+        Start(contentRoot, name);
+        var folder = Path.GetDirectoryName(name) ?? "";
+        var file = Path.GetFileNameWithoutExtension(name);
+        int dash = file.LastIndexOf('-');
+        if (dash <= 0 || !int.TryParse(file.AsSpan(dash + 1), out _)) return;
         var dir = Path.Combine(contentRoot, folder);
         if (!Directory.Exists(dir)) return;
-        foreach (var file in Directory.GetFiles(dir, "*.png"))
-        {
-            var name = folder + "/" + Path.GetFileName(file);
-            Pending.TryAdd(name, Task.Run(() => Decode(file)));
-        }
+        foreach (var sibling in Directory.GetFiles(dir, file[..dash] + "-*.png"))
+            Start(contentRoot, Path.Combine(folder, Path.GetFileName(sibling)).Replace('\\', '/'));
+    }
+
+    /// <summary>Starts decoding the pages of the named atlases ("title" → "atlases/title-0.png", ...).</summary>
+    public static void StartAtlases(string contentRoot, IEnumerable<string> atlases, bool urgent = false)
+    {
+        var dir = Path.Combine(contentRoot, "atlases");
+        if (!Directory.Exists(dir)) return;
+        foreach (var atlas in atlases)
+            foreach (var file in Directory.GetFiles(dir, atlas + "-*.png"))
+                Start(contentRoot, "atlases/" + Path.GetFileName(file), urgent);
     }
 
     static Decoded? Decode(string file)
@@ -31,9 +89,8 @@ public static class TexturePrefetch
         try
         {
             var (pixels, w, h) = Png.Decode(File.ReadAllBytes(file));
-            var premultiplied = new byte[pixels.Length];
-            TextureStore.Premultiply(pixels, premultiplied, pixels.Length);
-            return new Decoded(premultiplied, w, h);
+            TextureStore.Premultiply(pixels, pixels, pixels.Length);
+            return new Decoded(pixels, w, h);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -42,7 +99,13 @@ public static class TexturePrefetch
         }
     }
 
-    /// <summary>Hands over a decoded page once; false when it was not prefetched or failed.</summary>
+    /// <summary>Whether a decode of this file was started and has not been handed over yet.</summary>
+    public static bool IsPending(string name) => Pending.ContainsKey(name);
+
+    /// <summary>Whether the decode of this file has finished (or was never started).</summary>
+    public static bool IsReady(string name) => !Pending.TryGetValue(name, out var task) || task.IsCompleted;
+
+    /// <summary>Hands over a decoded page once, waiting for its decode; false when it was not started or failed.</summary>
     public static bool TryTake(string name, out Decoded decoded)
     {
         decoded = default;

@@ -9,16 +9,40 @@ namespace DollHouse.Desktop;
 /// name under the content root (premultiplied on load), CPU pixels uploaded again whenever their
 /// version changes, render textures as render targets with a stencil buffer. A missing or broken
 /// file is logged once by name and then draws nothing.
+///
+/// Until the first scene is fully drawn a frame waits for every file it needs. After that a file
+/// is decoded on a worker thread and uploaded at most one a frame, and what is drawn from it waits
+/// for it: pages a scene first needs arrive under the loading page, not in one long frame.
 /// </summary>
 public sealed class TextureStore
 {
     readonly GraphicsDevice _device;
     readonly string _root;
 
+    const int FileUploadsPerFrame = 1;
+
+    int _fileUploads;
+
     public TextureStore(GraphicsDevice device, string contentRoot)
     {
         _device = device;
         _root = contentRoot;
+    }
+
+    /// <summary>While true, every file a frame needs is made ready within that frame.</summary>
+    public bool WaitForFiles { get; set; } = true;
+
+    /// <summary>False when a file the frame needed was not ready yet (what it draws was left out).</summary>
+    public bool FrameComplete { get; private set; } = true;
+
+    /// <summary>Files uploaded so far from decoded pixels (whose buffers are garbage from then on).</summary>
+    public int FilesUploaded { get; private set; }
+
+    /// <summary>Call before the frame's first Prepare.</summary>
+    public void BeginFrame()
+    {
+        FrameComplete = true;
+        _fileUploads = 0;
     }
 
     static GpuTexture HandleOf(Texture texture)
@@ -120,6 +144,16 @@ public sealed class TextureStore
             Debug.LogOnce("texture-missing:" + texture.Name, "Texture file not found: " + texture.Name + " (looked in " + _root + ")");
             return;
         }
+        if (!WaitForFiles)
+        {
+            if (!TexturePrefetch.IsPending(texture.Name)) TexturePrefetch.StartWithSiblings(_root, texture.Name);
+            if (!TexturePrefetch.IsReady(texture.Name) || _fileUploads >= FileUploadsPerFrame)
+            {
+                FrameComplete = false;
+                return;
+            }
+            _fileUploads++;
+        }
         try
         {
             if (TexturePrefetch.TryTake(texture.Name, out var decoded))
@@ -127,6 +161,8 @@ public sealed class TextureStore
                 var t = new Texture2D(_device, decoded.Width, decoded.Height, false, SurfaceFormat.Color);
                 t.SetData(decoded.Pixels);
                 g.Texture = t;
+                FilesUploaded++;
+                Debug.LogVerbose("Texture " + texture.Name + " uploaded");
                 return;
             }
             using var stream = File.OpenRead(path);

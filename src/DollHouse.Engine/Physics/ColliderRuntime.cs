@@ -23,6 +23,9 @@ internal sealed class ColliderRuntime
 
     // Last state seen by the trigger tracker; a change means the pair set must be re-checked.
     public bool KeyValid;
+
+    /// <summary>The tracking pass that last re-checked this collider's pairs.</summary>
+    public int RetrackedPass;
     int _keyStamp;
     int _keyLayer;
     bool _keyTrigger;

@@ -30,6 +30,9 @@ public sealed class PhysicsWorld
     readonly List<Collider2D> _colliders = new();
     readonly List<Rigidbody2D> _bodies = new();
     readonly List<Collider2D> _moved = new();
+    readonly TriggerGrid _grid = new();
+    readonly List<int> _candidates = new();
+    int _pass;
     readonly List<Component> _callees = new();
     readonly int[] _layerMasks = new int[LayerCount];
     readonly Vector2[] _box = new Vector2[4];
@@ -71,6 +74,15 @@ public sealed class PhysicsWorld
     public bool QueriesHitTriggers { get; set; } = true;
 
     internal int ColliderCount => _colliders.Count;
+
+    /// <summary>
+    /// Moved colliders from which a step's trigger tracking bins the world into a grid rather
+    /// than testing each against every collider; either way finds the same pairs in the same order.
+    /// </summary>
+    internal int GridMinMoved = 4;
+
+    /// <summary>Stopwatch ticks the last step's contact tracking took (read by the benchmarks).</summary>
+    internal long ContactTicks;
 
     internal int BodyCount => _bodies.Count;
 
@@ -147,7 +159,7 @@ public sealed class PhysicsWorld
         if (rt is null || !rt.Registered) return;
         rt.Registered = false;
         rt.KeyValid = false;
-        _colliders.Remove(c);
+        _colliders.RemoveAt(IndexOf(rt.Serial));
         var touching = rt.Touching;
         for (int i = 0; i < touching.Count; i++)
         {
@@ -157,6 +169,21 @@ public sealed class PhysicsWorld
         }
         touching.Clear();
         rt.Drop();
+    }
+
+    // the list is kept in serial order, so a removal finds its place without comparing colliders
+    int IndexOf(long serial)
+    {
+        int lo = 0, hi = _colliders.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            long s = _colliders[mid].Runtime!.Serial;
+            if (s == serial) return mid;
+            if (s < serial) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        throw new InvalidOperationException("A registered collider is missing from the world's list");
     }
 
     internal void AddBody(Rigidbody2D rb)
@@ -172,7 +199,10 @@ public sealed class PhysicsWorld
         var body = rb.ReleaseBody();
         if (body is null) return;
         _bodies.Remove(rb);
-        for (int i = 0; i < _colliders.Count; i++) _colliders[i].Runtime!.ForgetBody(body);
+        // only colliders with fixtures on it can be holding the body
+        var fixtures = body.FixtureList;
+        for (int i = 0; i < fixtures.Count; i++)
+            if (fixtures[i].Tag is Collider2D { Runtime: { } rt }) rt.ForgetBody(body);
         Aether.Remove(body);
         AttachEpoch++;
     }
@@ -192,6 +222,7 @@ public sealed class PhysicsWorld
             Debug.LogException(e, "physics step");
         }
         // contacts run even when the simulation failed: kinematic moves still make and end pairs
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             UpdateContacts();
@@ -200,6 +231,7 @@ public sealed class PhysicsWorld
         {
             Debug.LogException(e, "contact tracking");
         }
+        ContactTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 
     void Simulate(float dt)
@@ -232,19 +264,24 @@ public sealed class PhysicsWorld
             var c = _colliders[i];
             if (c.Runtime!.RefreshKey() || all) _moved.Add(c);
         }
-        for (int i = 0; i < _moved.Count; i++) Retrack(_moved[i]);
+        _pass++;
+        bool grid = _moved.Count >= GridMinMoved;
+        if (grid) _grid.Build(_colliders);
+        for (int i = 0; i < _moved.Count; i++) Retrack(_moved[i], grid);
         _moved.Clear();
         Deliver();
     }
 
     /// <summary>Re-checks every pair of a collider whose shape, layer, trigger flag or body changed.</summary>
-    void Retrack(Collider2D m)
+    void Retrack(Collider2D m, bool grid)
     {
-        var touching = m.Runtime!.Touching;
+        m.Runtime!.RetrackedPass = _pass;
+        var touching = m.Runtime.Touching;
         for (int i = 0; i < touching.Count;)
         {
             var o = touching[i];
-            if (PairTouches(m, o))
+            // a pair already checked from its other side in this pass stands as that check found it
+            if (o.Runtime!.RetrackedPass == _pass || PairTouches(m, o))
             {
                 i++;
                 continue;
@@ -253,16 +290,27 @@ public sealed class PhysicsWorld
             o.Runtime!.Touching.Remove(m);
             Queue(false, m, o);
         }
-        bool trigger = m.IsTrigger;
-        for (int i = 0; i < _colliders.Count; i++)
+        if (grid)
         {
-            var o = _colliders[i];
-            if (o == m || (!trigger && !o.IsTrigger) || touching.Contains(o)) continue;
-            if (!PairTouches(m, o)) continue;
-            touching.Add(o);
-            o.Runtime!.Touching.Add(m);
-            Queue(true, m, o);
+            _grid.Query(m.WorldMin, m.WorldMax, TriggerSkin, _candidates);
+            for (int i = 0; i < _candidates.Count; i++) TryEnter(m, _colliders[_candidates[i]], touching);
+            _candidates.Clear();
         }
+        else
+        {
+            for (int i = 0; i < _colliders.Count; i++) TryEnter(m, _colliders[i], touching);
+        }
+    }
+
+    void TryEnter(Collider2D m, Collider2D o, List<Collider2D> touching)
+    {
+        if (o == m || (!m.IsTrigger && !o.IsTrigger)) return;
+        // the boxes first: the same test the exact one starts with, before any body or layer lookup
+        if (!m.AabbOverlaps(o.WorldMin, o.WorldMax, TriggerSkin) || touching.Contains(o)) return;
+        if (!PairTouches(m, o)) return;
+        touching.Add(o);
+        o.Runtime!.Touching.Add(m);
+        Queue(true, m, o);
     }
 
     bool PairTouches(Collider2D a, Collider2D b)
