@@ -72,12 +72,15 @@ public class DropTests
         }
     }
 
+    // A cup on the left and a low container (a cabinet) it can be put in.
+    static RoomFixture CupAndCabinet() => new RoomFixture().AddRoom(
+        new ItemPlan("Cup", -2, 2),
+        new ItemPlan("Cabinet", 1, -1) { Layer = "Layer2", Level = 3, W = 2, H = 2 }).Open();
+
     [Fact]
     public void A_thing_resting_on_a_container_never_falls_away_from_it_on_its_own()
     {
-        using var f = new RoomFixture().AddRoom(
-            new ItemPlan("Cup", -2, 2),
-            new ItemPlan("Cabinet", 1, -1) { Layer = "Layer2", Level = 3, W = 2, H = 2 }).Open();
+        using var f = CupAndCabinet();
         var cup = f["Cup"];
         var cabinet = f["Cabinet"];
         f.DragTo(cup, 1.4f, -0.5f);
@@ -95,9 +98,7 @@ public class DropTests
     [Fact]
     public void Drop_into_a_low_container_attaches_the_item_where_it_was_let_go()
     {
-        using var f = new RoomFixture().AddRoom(
-            new ItemPlan("Cup", -2, 2),
-            new ItemPlan("Cabinet", 1, -1) { Layer = "Layer2", Level = 3, W = 2, H = 2 }).Open();
+        using var f = CupAndCabinet();
         var cup = f["Cup"];
         var cabinet = f["Cabinet"];
 
