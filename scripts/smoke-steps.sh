@@ -255,11 +255,7 @@ shot 24-settings-tidy
 click_ref 360 775             # a tap on the broom does nothing
 sleep 0.6
 grep -q "tidied" "$DATA/log.txt" && fail "a tap tidied the room"
-geo=$(xdotool getwindowgeometry --shell "$WID")
-ww=$(echo "$geo" | sed -n 's/^WIDTH=//p'); wh=$(echo "$geo" | sed -n 's/^HEIGHT=//p')
-xdotool mousemove --window "$WID" $((360 * ww / 720)) $((775 * wh / 1280))
-sleep 0.1
-xdotool mousedown 1
+press_ref 360 775             # held on the broom
 sleep 0.8
 shot 25-tidy-mid-hold         # the ring of beads about half lit
 sleep 1.0

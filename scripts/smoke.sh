@@ -79,6 +79,16 @@ click_ref() {
     xdotool click 1
 }
 
+# Move to a reference point and press there, holding the button down (the caller lets go).
+press_ref() {
+    local geo w h
+    geo=$(xdotool getwindowgeometry --shell "$WID")
+    w=$(echo "$geo" | sed -n 's/^WIDTH=//p'); h=$(echo "$geo" | sed -n 's/^HEIGHT=//p')
+    xdotool mousemove --window "$WID" $(( $1 * w / 720 )) $(( $2 * h / 1280 ))
+    sleep 0.1
+    xdotool mousedown 1
+}
+
 # Press at one reference point, move there in small steps as a finger would, release.
 drag_ref() { drag_via "$1" "$2" "$3" "$4"; }
 

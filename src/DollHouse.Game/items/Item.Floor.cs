@@ -89,7 +89,7 @@ public partial class Item
         if (_fallStorey < 0 || _fallStorey >= storeys.Count) _fallStorey = storeys.StoreyOf(foot);
         if (foot > storeys.Top(_fallStorey)) return;
         // A fast fall can pass the floor's top within one step: stand on it, never under it.
-        if (foot < storeys.Bottom(_fallStorey)) Raise(storeys.Top(_fallStorey) - FloorInset - foot);
+        if (foot < storeys.Bottom(_fallStorey)) Raise(RiseOnto(storeys.Top(_fallStorey)));
         _fallStorey = -1;
         ChangeTypeRegidbody(true);
     }
@@ -101,7 +101,7 @@ public partial class Item
         float foot = FootY;
         if (_fallStorey < 0 || _fallStorey >= storeys.Count) _fallStorey = storeys.StoreyOf(foot);
         float top = storeys.Top(_fallStorey);
-        if (foot > top) Raise(top - FloorInset - foot);
+        if (foot > top) Raise(RiseOnto(top));
         CatchFall(storeys);
     }
 
@@ -118,11 +118,7 @@ public partial class Item
         var inside = new Vector3(Math.Clamp(p.X, MinX, MaxX), Math.Clamp(p.Y, MinY, MaxY), p.Z);
         transform.Position = inside;
         // Above or below the room, or under its floor: onto the floor of the storey it is now in.
-        if (sunk || inside.Y != p.Y)
-        {
-            float foot = FootY;
-            Raise(storeys.Top(storeys.StoreyOf(foot)) - FloorInset - foot);
-        }
+        if (sunk || inside.Y != p.Y) Raise(RiseOntoItsFloor(storeys));
         if (_rig is not null)
         {
             _rig.IsKinematic = true;
@@ -134,11 +130,12 @@ public partial class Item
     }
 
     /// <summary>Where the item's position would be with its lowest point on the floor of the storey it is in.</summary>
-    public float YOnFloor(Storeys storeys)
-    {
-        float foot = FootY;
-        return transform.Position.Y + storeys.Top(storeys.StoreyOf(foot)) - FloorInset - foot;
-    }
+    public float YOnFloor(Storeys storeys) => transform.Position.Y + RiseOntoItsFloor(storeys);
+
+    // How far up (down when negative) to stand with the lowest point just inside a floor whose top is at floorTop.
+    float RiseOnto(float floorTop) => floorTop - FloorInset - FootY;
+
+    float RiseOntoItsFloor(Storeys storeys) => RiseOnto(storeys.Top(storeys.StoreyOf(FootY)));
 
     void Raise(float dy)
     {
