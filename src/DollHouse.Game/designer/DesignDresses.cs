@@ -47,7 +47,7 @@ public static class DesignDresses
     {
         var doll = DollTemplateBuilder.Skeleton(store);
         var data = SkeletonData.Parse("design dress " + n, Json(doll, n, out var sprites), name => sprites.GetValueOrDefault(name));
-        var obj = new SceneObject("DesignDress" + n.ToString(CultureInfo.InvariantCulture));
+        var obj = SceneObject.Template("DesignDress" + n.ToString(CultureInfo.InvariantCulture));
         var anim = obj.AddComponent<SkeletonAnimation>();
         anim.SkeletonData = data;
         obj.AddComponent<DesignDressPose>();

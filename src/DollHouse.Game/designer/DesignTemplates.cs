@@ -96,7 +96,7 @@ public static class DesignTemplates
 
     static SceneObject Build(ContentStore store, int n, TemplateLayout layout)
     {
-        var root = new SceneObject("Set" + n.ToString(CultureInfo.InvariantCulture));
+        var root = SceneObject.Template("Set" + n.ToString(CultureInfo.InvariantCulture));
         var dress = root.AddComponent<DressDrawable>();
         dress._id = n;
         for (int i = 0; i < layout.Parts.Count; i++)
