@@ -119,6 +119,10 @@ public sealed class PaintSurface
         Stamp(point);
     }
 
+    // Stamps along one drag overlap a lot: what is shown is worked out once for all of them.
+    PixelRect _pending;
+    int _batching;
+
     /// <summary>A drag to the point: stamps every spacing pixels along the way from the last point.</summary>
     public void StrokeTo(Vector2 point)
     {
@@ -135,13 +139,24 @@ public sealed class PaintSurface
         var dir = delta / length;
         // The carry keeps the gap even across frames: a slow drag still stamps every spacing pixels.
         float t = spacing - _carry;
+        _batching++;
         while (t <= length)
         {
             Stamp(_last + dir * t);
             t += spacing;
         }
+        _batching--;
+        Flush();
         _carry = length - (t - spacing);
         _last = point;
+    }
+
+    void Flush()
+    {
+        if (_pending.IsEmpty) return;
+        Refresh(_pending);
+        MarkDirty(_pending);
+        _pending = default;
     }
 
     public void EndStroke() => _inStroke = false;
@@ -164,8 +179,8 @@ public sealed class PaintSurface
                 StampArea(brush, point, area, clip);
                 break;
         }
-        Refresh(area);
-        MarkDirty(area);
+        _pending = _pending.Union(area);
+        if (_batching == 0) Flush();
     }
 
     void StampArea(Brush brush, Vector2 c, PixelRect area, byte[] clip)
@@ -178,6 +193,7 @@ public sealed class PaintSurface
             int row = y * Width;
             for (int x = area.X; x < area.XMax; x++)
             {
+                if (clip[row + x] == 0) continue;
                 float dx = x + 0.5f - c.X;
                 float a = brush.Shape switch
                 {

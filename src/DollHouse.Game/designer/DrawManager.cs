@@ -101,7 +101,7 @@ public sealed class DrawManager : Singleton<DrawManager>
     /// <summary>Brush per tool id, in canvas pixels: spray puff, roller band, glitter dots, eraser disc.</summary>
     public static readonly Brush[] Brushes =
     {
-        new(BrushShape.Soft, 26f, Strength: 0.35f, Spacing: 4f),
+        new(BrushShape.Soft, 26f, Strength: 0.4f, Spacing: 5f),
         new(BrushShape.Band, 30f, Strength: 1f, Spacing: 3f, HalfHeight: 9f),
         new(BrushShape.Speckle, 24f, Strength: 1f, Spacing: 5f, Dots: 7),
         new(BrushShape.Round, 18f, Strength: 1f, Spacing: 3f),
@@ -625,12 +625,17 @@ public sealed class DrawManager : Singleton<DrawManager>
         int k = n - Const.MIN_ID_DRESS_CUSTOM;
         _cameraSize = ListSizeCamera[k];
         _cameraPos = new Vector2(listPosCamX[k], listPosCam[k]);
-        var composed = surface.Bake();
-        if (_outlinePixels is not null) ImageOps.AlphaOver(composed, _outlinePixels);
-        var (left, top) = DesignFraming.Origin(n);
         int side = ListSizeImage[k];
-        var square = ImageOps.SampleView(composed, surface.Width, surface.Height, left, top, DesignFraming.Step(n), side);
-        _tempTexture = new Texture(DesignFraming.CanvasSize + "-capture-" + n, side, side) { Pixels = square, PixelsVersion = 1 };
+        _tempTexture = new Texture(DesignFraming.CanvasSize + "-capture-" + n, side, side) { Pixels = Capture(surface, _outlinePixels, n), PixelsVersion = 1 };
+    }
+
+    /// <summary>The saved square of design n (straight-alpha RGBA): what is painted, the outline over it, framed for n.</summary>
+    public static byte[] Capture(PaintSurface surface, byte[]? outline, int n)
+    {
+        var composed = surface.Bake();
+        if (outline is not null) ImageOps.AlphaOver(composed, outline);
+        var (left, top) = DesignFraming.Origin(n);
+        return ImageOps.SampleView(composed, surface.Width, surface.Height, left, top, DesignFraming.Step(n), DesignFraming.ImageSize[n - Const.MIN_ID_DRESS_CUSTOM]);
     }
 
     /// <summary>Encodes the captured square as PNG and stores it atomically; only then does the design join the wardrobe.</summary>

@@ -100,6 +100,16 @@ public class SaveTests
     }
 
     [Fact]
+    public void Esc_leaves_the_designer_for_the_room()
+    {
+        using var run = new GameRun();
+        Open(run);
+        run.Host.KeyPress(Key.Escape);
+        run.Host.RunUntil(() => GameRun.Ui.GamePlay is not null && GameRun.Ui.DrawDress is null, 400);
+        Assert.True(GameRun.Games.CurrentRoom!.gameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_second_save_press_only_asks_for_an_advert_and_the_tools_are_still_from_then_on()
     {
         using var run = new GameRun();
