@@ -183,26 +183,57 @@ public sealed class PaintSurface
         if (_batching == 0) Flush();
     }
 
-    void StampArea(Brush brush, Vector2 c, PixelRect area, byte[] clip)
+    // The stamp as a table of strengths (0..255) around its centre pixel, made once per brush:
+    // a stroke frame then costs a lookup and a blend a pixel.
+    Brush? _kernelBrush;
+    byte[] _kernel = Array.Empty<byte>();
+    int _kernelHalfX, _kernelHalfY;
+
+    void EnsureKernel(Brush brush)
     {
+        if (ReferenceEquals(brush, _kernelBrush)) return;
         float r = MathF.Max(0.5f, brush.Radius);
         float strength = Math.Clamp(brush.Strength, 0f, 1f);
-        for (int y = area.Y; y < area.YMax; y++)
+        _kernelHalfX = (int)MathF.Ceiling(r) + 1;
+        _kernelHalfY = (int)MathF.Ceiling(brush.Shape == BrushShape.Band ? brush.HalfHeight : r) + 1;
+        int w = _kernelHalfX * 2 + 1, h = _kernelHalfY * 2 + 1;
+        _kernel = new byte[w * h];
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
         {
-            float dy = y + 0.5f - c.Y;
-            int row = y * Width;
-            for (int x = area.X; x < area.XMax; x++)
+            float dx = x - _kernelHalfX, dy = y - _kernelHalfY;
+            float a = brush.Shape switch
             {
-                if (clip[row + x] == 0) continue;
-                float dx = x + 0.5f - c.X;
-                float a = brush.Shape switch
-                {
-                    BrushShape.Soft => SoftFalloff(dx, dy, r),
-                    BrushShape.Band => MathF.Min(Edge(brush.Radius - MathF.Abs(dx)), Edge(brush.HalfHeight - MathF.Abs(dy))),
-                    _ => Edge(r - MathF.Sqrt(dx * dx + dy * dy)),
-                };
-                if (a <= 0f) continue;
-                Cover(row + x, a * strength, clip);
+                BrushShape.Soft => SoftFalloff(dx, dy, r),
+                BrushShape.Band => MathF.Min(Edge(brush.Radius - MathF.Abs(dx)), Edge(brush.HalfHeight - MathF.Abs(dy))),
+                _ => Edge(r - MathF.Sqrt(dx * dx + dy * dy)),
+            };
+            _kernel[y * w + x] = (byte)Math.Clamp((int)(a * strength * 255f + 0.5f), 0, 255);
+        }
+        _kernelBrush = brush;
+    }
+
+    void StampArea(Brush brush, Vector2 c, PixelRect area, byte[] clip)
+    {
+        EnsureKernel(brush);
+        int cx = (int)MathF.Floor(c.X), cy = (int)MathF.Floor(c.Y);
+        int w = _kernelHalfX * 2 + 1;
+        int x0 = Math.Max(0, cx - _kernelHalfX), x1 = Math.Min(Width, cx + _kernelHalfX + 1);
+        int y0 = Math.Max(0, cy - _kernelHalfY), y1 = Math.Min(Height, cy + _kernelHalfY + 1);
+        for (int y = y0; y < y1; y++)
+        {
+            int row = y * Width;
+            int krow = (y - cy + _kernelHalfY) * w - cx + _kernelHalfX;
+            for (int x = x0; x < x1; x++)
+            {
+                int i = row + x;
+                int limit = clip[i];
+                int k = _kernel[krow + x];
+                if (k == 0 || limit == 0) continue;
+                int cov = _coverage[i];
+                if (cov >= limit) continue;
+                int next = cov + ((255 - cov) * k + 127) / 255;
+                _coverage[i] = (byte)(next < limit ? next : limit);
             }
         }
     }

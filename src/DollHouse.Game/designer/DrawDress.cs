@@ -57,6 +57,8 @@ public sealed class DrawDress : Scene
     {
         MediationManager.Instance?.ShowInterstitials(false, null);
         if (isClick) return;
+        // A stroke still held ends before the save's sound, which would otherwise be paused with it.
+        DrawManager.Instance?.EndStroke();
         DressUpController.Instance?.SetActiveBlink(true);
         AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.DRESS_UP);
         isSave = true;

@@ -70,6 +70,7 @@ public sealed class DrawManager : Singleton<DrawManager>
     [NotCloned] SpriteRenderer? _maskPart;
     [NotCloned] bool _isMaskActive;
     [NotCloned] bool _pressOnUi;
+    [NotCloned] bool _drawSoundOn;
     [NotCloned] bool _stroking;
     [NotCloned] int _bakesInFlight;
     [NotCloned] bool _capturing;
@@ -162,7 +163,12 @@ public sealed class DrawManager : Singleton<DrawManager>
 
     protected override void Update()
     {
-        if (IsSaveImage) return;
+        if (IsSaveImage)
+        {
+            // The press on save never sees its release here: the brush and its sound end now.
+            if (_brush is not null && _brush.ActiveSelf) Release();
+            return;
+        }
         var cc = CameraController.Instance;
         var gm = GamesManager.Instance;
         if (cc is null || gm is null || cc.IsOnGameplay || gm.IsDressUp || cc.IsDragCamera || _indexBrush == -1) return;
@@ -188,6 +194,7 @@ public sealed class DrawManager : Singleton<DrawManager>
         {
             audio?.SetSoundDrawDress(_tempSound);
             audio?.PlaySoundDrawDress();
+            _drawSoundOn = true;
         }
         _brush?.SetActive(true);
         _stroking = false;
@@ -216,9 +223,14 @@ public sealed class DrawManager : Singleton<DrawManager>
         else _surface!.StrokeTo(p);
     }
 
+    /// <summary>Ends the press under way, if any: the brush hides, the tool's sound pauses.</summary>
+    public void EndStroke() => Release();
+
     void Release()
     {
-        AudioManager.Instance?.StopSoundDrawDress();
+        // Only the tool's own sound is paused: a click on a button plays to its end.
+        if (_drawSoundOn) AudioManager.Instance?.StopSoundDrawDress();
+        _drawSoundOn = false;
         _brush?.SetActive(false);
         _surface?.EndStroke();
         _stroking = false;

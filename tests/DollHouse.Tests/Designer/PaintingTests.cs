@@ -128,6 +128,30 @@ public class PaintingTests
     }
 
     [Fact]
+    public void The_tool_sound_lasts_as_long_as_the_press_and_a_save_ends_it()
+    {
+        using var run = new GameRun();
+        var page = Open(run);
+        var fx = AudioManager.Instance!._soundFX;
+        run.Audio.ClearStarted();
+        Touch(run, Skirt);
+        Assert.Contains(run.Audio.Started, c => c.Name == "sfx/spray");
+        Assert.True(fx.IsPlaying && fx.Loop);
+        run.Host.RunFrames(20);
+        Assert.True(fx.IsPlaying);
+        Lift(run, Skirt);
+        Assert.False(fx.IsPlaying);
+
+        Touch(run, Skirt);
+        page.OnClickSaveDress();
+        run.Host.RunFrame();
+        Assert.False(Manager._brush!.ActiveSelf);
+        // The save's own sound plays on, once.
+        Assert.Equal("sfx/dress_up", fx.Clip!.Name);
+        Assert.True(fx.IsPlaying && !fx.Loop);
+    }
+
+    [Fact]
     public void Each_tool_takes_its_own_colour_set_brush_and_sound()
     {
         using var run = new GameRun();
