@@ -81,7 +81,12 @@ public sealed class DrawDress : Scene
     // The counters say a design exists only once its file does.
     void OnStored(int n, bool stored)
     {
-        if (!this.IsAlive()) return;
+        if (!this.IsAlive())
+        {
+            // The screen went with its scene; the stored design still counts.
+            if (stored) CountDesign(n);
+            return;
+        }
         if (!stored)
         {
             // Nothing was written: the player can try again, and the counters are untouched.
@@ -92,12 +97,8 @@ public sealed class DrawDress : Scene
             if (_backAfterSave) OnClickBack();
             return;
         }
-        UserData.IndexDrawDress = n + 1;
-        if (UserData.DressDrawCount < Const.MAX_ID_DRESS + 1 && !isDone)
-        {
-            UserData.DressDrawCount++;
-            isDone = true;
-        }
+        if (!isDone) CountDesign(n);
+        isDone = true;
         isClickSave = true;
         if (_backAfterSave)
         {
@@ -115,6 +116,13 @@ public sealed class DrawDress : Scene
             _scrollView.DOAnchorPosY(-350f, 1f).OnComplete(ShowDressUpButton);
         else ShowDressUpButton();
         _panelRight?.DOAnchorPosX(100f, 1.5f);
+    }
+
+    // The next visit paints the next template; the count of designs made stops at 49.
+    static void CountDesign(int n)
+    {
+        UserData.IndexDrawDress = n + 1;
+        if (UserData.DressDrawCount < Const.MAX_ID_DRESS + 1) UserData.DressDrawCount++;
     }
 
     void ShowDressUpButton()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DollBase;
 using DollHouse.Tests.Screens;
+using DollHouse.Tests.DressUp;
 using static DollHouse.Tests.Designer.DesignerRun;
 
 namespace DollHouse.Tests.Designer;
@@ -97,6 +98,24 @@ public class SaveTests
         run.Press(GameRun.Ui.GamePlay!, "Content/DrawDress");
         run.Host.RunUntil(() => GameRun.Ui.DrawDress is not null, 400);
         Assert.True(run.Host.Logged("Dress template 35 loaded"));
+    }
+
+    [Fact]
+    public void After_a_save_the_dress_up_button_takes_the_dolls_to_dress_up_and_closes_the_designer()
+    {
+        using var run = new GameRun();
+        var page = Open(run);
+        Save(run, page);
+        run.Seconds(1.2f);
+        Assert.True(page._btnDressUp!.ActiveSelf);
+        run.Press(page, "Content/DressUp");
+        run.Host.RunUntil(() => GameRun.Ui.DressUp is not null && GameRun.Find<Loading>() is null, 400);
+        Assert.Null(GameRun.Ui.DrawDress);
+        Assert.Null(Manager.CurrentDress);
+        Assert.False(Manager.IsSaveImage);
+        Assert.True(GameRun.Games.IsDressUp);
+        Assert.False(GameRun.Games.CurrentRoom!.gameObject.ActiveSelf);
+        Assert.Equal(GameRun.Games.ListDolls.Count, DressUpRun.Stage.ListDolls.Count);
     }
 
     [Fact]
