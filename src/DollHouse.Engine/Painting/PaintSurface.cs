@@ -27,6 +27,16 @@ public sealed class PaintSurface
     float _carry;
     uint _stampSeed = 0x9E3779B9u;
 
+    // Stamps along one drag overlap a lot: what is shown is worked out once for all of them.
+    PixelRect _pending;
+    int _batching;
+
+    // The stamp as a table of strengths (0..255) around its centre pixel, made once per brush:
+    // a stroke frame then costs a lookup and a blend a pixel.
+    Brush? _kernelBrush;
+    byte[] _kernel = Array.Empty<byte>();
+    int _kernelHalfX, _kernelHalfY;
+
     public PaintSurface(string name, int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"{width} x {height} is no surface");
@@ -119,9 +129,6 @@ public sealed class PaintSurface
         Stamp(point);
     }
 
-    // Stamps along one drag overlap a lot: what is shown is worked out once for all of them.
-    PixelRect _pending;
-    int _batching;
 
     /// <summary>A drag to the point: stamps every spacing pixels along the way from the last point.</summary>
     public void StrokeTo(Vector2 point)
@@ -182,12 +189,6 @@ public sealed class PaintSurface
         _pending = _pending.Union(area);
         if (_batching == 0) Flush();
     }
-
-    // The stamp as a table of strengths (0..255) around its centre pixel, made once per brush:
-    // a stroke frame then costs a lookup and a blend a pixel.
-    Brush? _kernelBrush;
-    byte[] _kernel = Array.Empty<byte>();
-    int _kernelHalfX, _kernelHalfY;
 
     void EnsureKernel(Brush brush)
     {

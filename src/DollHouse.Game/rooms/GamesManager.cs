@@ -4,8 +4,9 @@ namespace DollBase;
 
 /// <summary>
 /// The world manager: opens rooms, holds the open room and its items, the global flags that
-/// items, dolls and the camera consult, the house view of room selection, and saves the open
-/// room when the application quits.
+/// items, dolls and the camera consult, the house view of room selection, the player's designs
+/// (their pictures, the dresses and wardrobe materials that show them), and saves the open room
+/// when the application quits.
 /// </summary>
 public sealed class GamesManager : Component
 {
