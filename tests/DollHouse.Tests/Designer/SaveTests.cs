@@ -119,6 +119,21 @@ public class SaveTests
     }
 
     [Fact]
+    public void The_intro_card_shows_for_the_first_two_seconds()
+    {
+        using var run = new GameRun();
+        var hud = DollHouse.Tests.Hud.HudRun.OpenRoom(run);
+        run.Press(hud, "Content/DrawDress");
+        run.Host.RunUntil(() => GameRun.Ui.DrawDress is not null, 600);
+        var page = GameRun.Ui.DrawDress!;
+        Assert.True(page._panel!.ActiveSelf);
+        run.Seconds(1.9f);
+        Assert.True(page._panel.ActiveSelf);
+        run.Seconds(0.2f);
+        Assert.False(page._panel.ActiveSelf);
+    }
+
+    [Fact]
     public void Esc_leaves_the_designer_for_the_room()
     {
         using var run = new GameRun();
