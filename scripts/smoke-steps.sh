@@ -43,10 +43,14 @@ click_ref 360 830             # the lowest room of the house
 wait_log "Clicked Room 0"
 sleep 3.5
 shot 06-room
-click_ref 290 1130            # the designer: counted, then a "coming soon" note
+click_ref 290 1130            # the designer: counted, no advert the first time
 wait_log "Draw_start_1"
-sleep 0.3
-shot 06b-designer-soon
+wait_log "Dress template 35 loaded"
+sleep 3.5
+shot 06b-designer
+click_ref 150 150             # back without saving: template 35 waits for the next visit
+wait_log "count dress 35"
+sleep 3.0
 click_ref 570 1130            # the emotion button unrolls the bar of faces
 sleep 0.6
 shot 06c-emotion-bar
@@ -352,6 +356,8 @@ sleep 0.8
 shot 34-waiting-doll-restored
 stop_game
 no_exceptions
+
+source scripts/smoke-steps-designer.sh
 
 # events.jsonl holds the path's events in the order they were sent, every line whole.
 events=$(sed -n 's/^{"event":"\([^"]*\)".*/\1/p' "$DATA/events.jsonl")

@@ -17,6 +17,9 @@ if (args.Length > 0 && args[0] == "--alloc-services") return ServicesProbe.Run()
 // "--dressup": the dress-up button to the stage drawn, a catalog's list built, the list scrolled.
 if (args.Length > 0 && args[0] == "--dressup") return DressUpProbe.Run();
 
+// "--designer": a brush stroke frame, a bake, a save, reading the saved designs at start.
+if (args.Length > 0 && args[0] == "--designer") return DesignerProbe.Run();
+
 // "--soak [--seed N] [--actions N]": the game played at random for a long time, faults counted;
 // exits 1 when it found any.
 if (args.Length > 0 && args[0] == "--soak") return SoakRun.Run(args);

@@ -27,6 +27,7 @@ public static class GameSetup
             WardrobeContent.Register(store);
             PageTemplates.Register(store);
             DressUpTemplate.Register(store);
+            DrawDressTemplate.Register(store);
             store.Register("Scenes/Title", TitleTemplate.Build);
             store.Register("World/House", () => HouseTemplate.Build(store));
             store.Register(EmotionIcons.TemplatePath, EmotionIcons.Template);

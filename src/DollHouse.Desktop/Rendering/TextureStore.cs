@@ -104,14 +104,41 @@ public sealed class TextureStore
                 $"Texture {texture.Name}: {pixels.Length} bytes of pixels for {texture.Width}x{texture.Height}; not drawn");
             return;
         }
-        if (g.Texture is null || g.Texture.Width != texture.Width || g.Texture.Height != texture.Height)
+        bool fresh = g.Texture is null || g.Texture.Width != texture.Width || g.Texture.Height != texture.Height;
+        if (fresh)
         {
             g.Texture?.Dispose();
             g.Texture = new Texture2D(_device, texture.Width, texture.Height, false, SurfaceFormat.Color);
         }
         if (g.Staging is null || g.Staging.Length != length) g.Staging = new byte[length];
+        var region = texture.DirtyRegion;
+        texture.DirtyRegion = null;
+        if (!fresh && region is { } r && (r = r.Clip(texture.Width, texture.Height)) is { IsEmpty: false } && r.Width * r.Height < texture.Width * texture.Height)
+        {
+            // A brush stroke changes a few thousand pixels of a megabyte: send only those.
+            int rowBytes = r.Width * 4;
+            for (int y = 0; y < r.Height; y++)
+            {
+                int from = ((r.Y + y) * texture.Width + r.X) * 4;
+                PremultiplyRange(pixels, from, g.Staging, y * rowBytes, rowBytes);
+            }
+            g.Texture!.SetData(0, new Microsoft.Xna.Framework.Rectangle(r.X, r.Y, r.Width, r.Height), g.Staging, 0, rowBytes * r.Height);
+            return;
+        }
         Premultiply(pixels, g.Staging, length);
-        g.Texture.SetData(g.Staging, 0, length);
+        g.Texture!.SetData(g.Staging, 0, length);
+    }
+
+    static void PremultiplyRange(byte[] source, int from, byte[] target, int to, int count)
+    {
+        for (int i = 0; i < count; i += 4)
+        {
+            int a = source[from + i + 3];
+            target[to + i] = (byte)((source[from + i] * a + 127) / 255);
+            target[to + i + 1] = (byte)((source[from + i + 1] * a + 127) / 255);
+            target[to + i + 2] = (byte)((source[from + i + 2] * a + 127) / 255);
+            target[to + i + 3] = (byte)a;
+        }
     }
 
     internal static void Premultiply(byte[] source, byte[] target, int length)

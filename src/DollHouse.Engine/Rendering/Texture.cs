@@ -25,6 +25,12 @@ public class Texture
     /// <summary>Bumped when Pixels change so the host re-uploads.</summary>
     public int PixelsVersion { get; set; }
 
+    /// <summary>
+    /// The part of Pixels changed since the host last uploaded them, when only part changed (a
+    /// painting surface); null means all of it. The host clears it after an upload.
+    /// </summary>
+    public PixelRect? DirtyRegion { get; set; }
+
     /// <summary>Set by the host's renderer; the engine never looks inside.</summary>
     public object? BackendHandle { get; set; }
 

@@ -274,9 +274,10 @@ public partial class DollController : Item, IEmotionReceiver
         if (gm is null) return;
         var mats = gm.ListMaterial;
         var sprites = gm.ListSpriteDressCustom;
-        if (!HasDesignBody(idDress, Math.Min(mats.Count, sprites.Count))) return;
+        if (!HasDesignBody(idDress, Math.Min(mats.Count, sprites.Length))) return;
         int k = idDress - Const.MIN_ID_DRESS_CUSTOM;
-        mats[k].SetTexture("_MainTex", sprites[k].Texture);
+        // An empty slot (a design whose file was lost) keeps whatever the material shows.
+        if (sprites[k] is { } sprite) mats[k].SetTexture("_MainTex", sprite.Texture);
         StartCoroutine(LoadDressMaterial(idDress));
     }
 

@@ -194,22 +194,23 @@ public sealed class DressUp : Scene
         _ => false,
     };
 
-    // The player's designs first, the newest (highest number) at the top.
+    // The player's designs first, the newest (highest number) at the top; a number whose
+    // picture is missing is left out, the others keep their own numbers.
     void AddDesigns(CatalogSO catalog)
     {
-        var sprites = GamesManager.Instance?.ListSpriteDressCustom;
-        int count = UserData.DressDrawCount;
+        var gm = GamesManager.Instance;
+        if (gm is null) return;
+        int count = Math.Min(UserData.DressDrawCount, Const.MAX_ID_DRESS + 1);
         for (int d = Const.MIN_ID_DRESS_CUSTOM; d < count; d++)
         {
-            if (sprites is null || sprites.Count == 0) continue;
-            int k = d - Const.MIN_ID_DRESS_CUSTOM;
-            if (k >= sprites.Count)
+            var sprite = gm.DesignSprite(d);
+            if (sprite is null)
             {
-                Debug.LogWarning("clothes out of range");
+                Debug.LogWarning("Design " + d.ToString(System.Globalization.CultureInfo.InvariantCulture) + " has no picture; not listed");
                 continue;
             }
             var design = new ItemSO();
-            design.OnCreate(d, catalog, sprites[k]);
+            design.OnCreate(d, catalog, sprite);
             _listItemData.Insert(0, design);
         }
     }

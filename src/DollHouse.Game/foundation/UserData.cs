@@ -118,10 +118,15 @@ public sealed class UserData : Singleton<UserData>
         PlayerPrefs.SetString(UnlockKey(item.Catalog), json);
     }
 
-    static string ColorKey(ColorPreview color) =>
-        Configs.PREFIX_DATA_UNLOCK_Color + color.TypeTool + color.Id.ToString(CultureInfo.InvariantCulture);
+    static string ColorKey(ColorPreview color) => ColorKey(color.TypeTool, color.Id);
+
+    /// <summary>The unlock key of colour <paramref name="id"/> of a tool's set: "Unlock_Color" + tool name + index.</summary>
+    public static string ColorKey(Configs.TypeTool tool, int id) =>
+        Configs.PREFIX_DATA_UNLOCK_Color + tool + id.ToString(CultureInfo.InvariantCulture);
 
     public bool CheckUnLockColor(ColorPreview color) => PlayerPrefs.GetInt(ColorKey(color), 0) == 1;
 
     public void SaveUnlockColor(ColorPreview color) => PlayerPrefs.SetInt(ColorKey(color), 1);
+
+    public void SaveUnlockColor(Configs.TypeTool tool, int id) => PlayerPrefs.SetInt(ColorKey(tool, id), 1);
 }

@@ -12,8 +12,6 @@ public sealed class GamePlay : Scene
 {
     public const string DressUpStartEvent = "Dress_up_start_";
     public const string DrawStartEvent = "Draw_start_";
-    public const string ComingSoon = "Coming soon";
-
     /// <summary>Visits up to this number are reported; later ones are only counted.</summary>
     public const int MaxLoggedVisits = 30;
 
@@ -208,7 +206,17 @@ public sealed class GamePlay : Scene
         {
             if (returning) RequestInterstitial();
             GamesManager.Instance?.SaveDataRoom();
-            UIManager.Instance?.ShowToast(ComingSoon);
+            UIManager.Instance?.ShowLoading(() =>
+            {
+                var cam = Camera.Main;
+                if (cam is not null)
+                {
+                    cam.transform.Position = new System.Numerics.Vector3(0, 7f, -10f);
+                    cam.transform.DOMoveY(0f, 1.5f).SetEase(Ease.Linear);
+                }
+                UIManager.Instance?.ShowUIDrawDress();
+                NormalHide(null);
+            });
         }
         if (!returning) UserData.FirstTimeDraw = 1;
     }

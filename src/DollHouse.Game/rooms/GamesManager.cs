@@ -4,8 +4,9 @@ namespace DollBase;
 
 /// <summary>
 /// The world manager: opens rooms, holds the open room and its items, the global flags that
-/// items, dolls and the camera consult, the house view of room selection, and saves the open
-/// room when the application quits.
+/// items, dolls and the camera consult, the house view of room selection, the player's designs
+/// (their pictures, the dresses and wardrobe materials that show them), and saves the open room
+/// when the application quits.
 /// </summary>
 public sealed class GamesManager : Component
 {
@@ -16,9 +17,11 @@ public sealed class GamesManager : Component
 
     [NotCloned] public List<Item> ListItem = new();
     [NotCloned] public List<DollController> ListDolls = new();
-    // Dress skeletons of the player's designs, by design number - 35; filled by the designer.
-    [NotCloned] public List<SkeletonAnimation> ListSkeletons = new();
-    [NotCloned] public List<Sprite> ListSpriteDressCustom = new();
+    // The dress a doll wears for each design, by design number - 35 (authored).
+    public List<SkeletonAnimation> _listSkeleton = new();
+    // The player's design pictures: fourteen fixed slots, slot n - 35 for design n, null where
+    // there is none, so a missing file never moves the later designs onto the wrong numbers.
+    [NotCloned] public Sprite?[] ListSpriteDressCustom = new Sprite?[Const.COUNT_DRESS_DRAW];
     public List<Material> _listMaterial = new();
     [NotCloned] public bool IsDressUp;
     [NotCloned] public bool IsDragIcon;
@@ -46,13 +49,17 @@ public sealed class GamesManager : Component
 
     public List<Material> ListMaterial => _listMaterial;
 
+    public List<SkeletonAnimation> ListSkeletons => _listSkeleton;
+
+    /// <summary>True once the saved designs have been read at start (or there were none to read).</summary>
+    public bool AreDesignsLoaded { get; private set; }
+
     protected override void Awake()
     {
         if (!Instance.IsAlive()) Instance = this;
         ListItem = new List<Item>();
         ListDolls = new List<DollController>();
-        ListSkeletons = new List<SkeletonAnimation>();
-        ListSpriteDressCustom = new List<Sprite>();
+        ListSpriteDressCustom = new Sprite?[Const.COUNT_DRESS_DRAW];
         Application.Quitting += SaveOnQuit;
         // Decoding a dozen pictures is no reason to hold back the first frame.
         StartCoroutine(LoadDesignsOffThread(RefreshDesignMaterials));
@@ -60,24 +67,82 @@ public sealed class GamesManager : Component
 
     void RefreshDesignMaterials()
     {
-        for (int k = 0; k < ListSpriteDressCustom.Count && k < _listMaterial.Count; k++)
-            _listMaterial[k].SetTexture("_MainTex", ListSpriteDressCustom[k].Texture);
+        for (int k = 0; k < ListSpriteDressCustom.Length && k < _listMaterial.Count; k++)
+            if (ListSpriteDressCustom[k] is { } sprite) _listMaterial[k].SetTexture("_MainTex", sprite.Texture);
+    }
+
+    /// <summary>The picture of design n, or null when n is no design number or has none.</summary>
+    public Sprite? DesignSprite(int n) => DesignFraming.IsDesign(n) ? ListSpriteDressCustom[n - Const.MIN_ID_DRESS_CUSTOM] : null;
+
+    /// <summary>Puts a just-saved design in its slot and on its wardrobe material.</summary>
+    public void SetDesign(int n, Sprite sprite)
+    {
+        if (!DesignFraming.IsDesign(n))
+        {
+            Debug.LogWarning("No design slot for number " + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
+        int k = n - Const.MIN_ID_DRESS_CUSTOM;
+        ListSpriteDressCustom[k] = sprite;
+        if (k < _listMaterial.Count) _listMaterial[k].SetTexture("_MainTex", sprite.Texture);
+    }
+
+    /// <summary>The dress body of design number <paramref name="idDress"/>, or null for any other number.</summary>
+    public SkeletonAnimation? SetSpineForDoll(int idDress)
+    {
+        int k = idDress - Const.MIN_ID_DRESS_CUSTOM;
+        if (!DesignFraming.IsDesign(idDress) || k >= _listSkeleton.Count)
+        {
+            Debug.LogWarning("No dress body for design " + idDress.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return null;
+        }
+        return _listSkeleton[k];
     }
 
     /// <summary>
-    /// Loads the player's saved designs 35 up to the stored count, in file order; a missing or
-    /// unreadable file leaves no gap. The completion runs after each number, found or not.
+    /// Picks the template of this visit to the designer and loads it: the stored index, wrapped
+    /// back to 35 after 48, so a visit left without saving keeps its template for the next one.
+    /// </summary>
+    public void LoadDataDrawDress()
+    {
+        if (UserData.IndexDrawDress > Const.MAX_ID_DRESS) UserData.IndexDrawDress = Const.MIN_ID_DRESS_CUSTOM;
+        Debug.Log("Load Dress Index " + UserData.IndexDrawDress.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        ActiveCurrentRoom(false);
+        if (UserData.IndexDrawDress < Const.MIN_ID_DRESS_CUSTOM || UserData.IndexDrawDress > Const.MAX_ID_DRESS) UserData.IndexDrawDress = 36;
+        DrawManager.Instance?.LoadDress(UserData.IndexDrawDress);
+    }
+
+    /// <summary>
+    /// Reads the player's saved designs, 35 up to (not including) the stored count, each into its
+    /// own slot. The completion runs after each number, found or not.
     /// </summary>
     public void LoadSpriteSistantDataPath(Action? callback)
     {
-        int count = UserData.DressDrawCount;
-        if (count <= Const.MIN_ID_DRESS_CUSTOM) return;
-        for (int n = Const.MIN_ID_DRESS_CUSTOM; n <= count; n++)
+        int count = DesignCountToRead();
+        for (int n = Const.MIN_ID_DRESS_CUSTOM; n < count; n++)
         {
-            var sprite = LoadSprite(DesignPath(n));
-            if (sprite is not null) ListSpriteDressCustom.Add(sprite);
+            var picture = ReadDesign(DesignPath(n));
+            Keep(n, DesignPath(n), picture);
             callback?.Invoke();
         }
+        AreDesignsLoaded = true;
+    }
+
+    // The designs that exist are 35 to count - 1; the count is at most 49.
+    static int DesignCountToRead() => Math.Min(UserData.DressDrawCount, Const.MAX_ID_DRESS + 1);
+
+    void Keep(int n, string path, DesignPicture? picture)
+    {
+        if (picture is null) return;
+        if (picture.Pixels is null)
+        {
+            // A file that is there but cannot be read is kept aside for a look later; the slot stays empty.
+            AtomicFile.MoveAside(path);
+            return;
+        }
+        int k = n - Const.MIN_ID_DRESS_CUSTOM;
+        // A design saved while the files were still being read is newer than its file on disk.
+        if (ListSpriteDressCustom[k] is null) ListSpriteDressCustom[k] = MakeSprite(path, picture);
     }
 
     /// <summary>
@@ -87,10 +152,14 @@ public sealed class GamesManager : Component
     /// </summary>
     public System.Collections.IEnumerator LoadDesignsOffThread(Action? callback)
     {
-        int count = UserData.DressDrawCount;
-        if (count <= Const.MIN_ID_DRESS_CUSTOM) yield break;
+        int count = DesignCountToRead();
+        if (count <= Const.MIN_ID_DRESS_CUSTOM)
+        {
+            AreDesignsLoaded = true;
+            yield break;
+        }
         var paths = new List<string>();
-        for (int n = Const.MIN_ID_DRESS_CUSTOM; n <= count; n++) paths.Add(DesignPath(n));
+        for (int n = Const.MIN_ID_DRESS_CUSTOM; n < count; n++) paths.Add(DesignPath(n));
         var work = Task.Run(() =>
         {
             var decoded = new DesignPicture?[paths.Count];
@@ -98,6 +167,7 @@ public sealed class GamesManager : Component
             return decoded;
         });
         while (!work.IsCompleted) yield return null;
+        AreDesignsLoaded = true;
         if (work.IsFaulted)
         {
             Debug.LogError("Design images could not be read: " + work.Exception?.GetBaseException().Message);
@@ -106,7 +176,7 @@ public sealed class GamesManager : Component
         var pictures = work.Result;
         for (int i = 0; i < pictures.Length; i++)
         {
-            if (pictures[i] is { } picture) ListSpriteDressCustom.Add(MakeSprite(paths[i], picture));
+            Keep(Const.MIN_ID_DRESS_CUSTOM + i, paths[i], pictures[i]);
             callback?.Invoke();
         }
     }
@@ -114,15 +184,16 @@ public sealed class GamesManager : Component
     public static string DesignPath(int n) =>
         World.RequireCurrent().DataPath + "/" + DesignFolder + "/CameraScreenShot" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png";
 
-    /// <summary>One design image as a sprite over the whole picture, pivot at the centre, 128 pixels per unit.</summary>
-    public Sprite? LoadSprite(string path) => ReadDesign(path) is { } picture ? MakeSprite(path, picture) : null;
+    /// <summary>One design image as a sprite over the whole picture, pivot at the centre; null when it cannot be read.</summary>
+    public Sprite? LoadSprite(string path) => ReadDesign(path) is { Pixels: not null } picture ? MakeSprite(path, picture) : null;
 
-    /// <summary>A decoded design file, before it becomes a texture.</summary>
-    public sealed record DesignPicture(byte[] Pixels, int Width, int Height);
+    /// <summary>A decoded design file, before it becomes a texture; no pixels when the file is there but broken.</summary>
+    public sealed record DesignPicture(byte[]? Pixels, int Width, int Height);
 
     /// <summary>
-    /// Reads and decodes one design file; null when it is missing or is not a PNG of a sensible
-    /// size (checked before decoding, so a file of another kind costs nothing). Safe on any thread.
+    /// Reads and decodes one design file (RGBA, so the cloth keeps its clear surround): null when
+    /// it is missing, a picture without pixels when it is not a PNG of a sensible size (checked
+    /// before decoding, so a file of another kind costs nothing) or does not decode. Safe on any thread.
     /// </summary>
     public static DesignPicture? ReadDesign(string path)
     {
@@ -133,17 +204,18 @@ public sealed class GamesManager : Component
             if (length > AtomicFile.MaxReadBytes) throw new FormatException(length + " bytes is far too big for a design");
             var bytes = File.ReadAllBytes(path);
             var (pixels, w, h) = Png.DecodeChecked(bytes);
+            if (w != h) throw new FormatException($"a {w} x {h} picture, not a square design");
             return new DesignPicture(pixels, w, h);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // Any file the decoder cannot read is skipped; the slot keeps its authored look.
-            Debug.LogWarning("Design image unreadable, skipped: " + path + " (" + e.Message + ")");
-            return null;
+            Debug.LogWarning("Design image unreadable, moved aside: " + path + " (" + e.Message + ")");
+            return new DesignPicture(null, 0, 0);
         }
     }
 
-    static Sprite MakeSprite(string path, DesignPicture picture)
+    /// <summary>A design picture as a sprite: the same pixels per unit when saved and when read again, so it keeps its size.</summary>
+    public static Sprite MakeSprite(string path, DesignPicture picture)
     {
         var texture = new Texture(path, picture.Width, picture.Height) { Pixels = picture.Pixels, PixelsVersion = 1 };
         return new Sprite(Path.GetFileNameWithoutExtension(path), texture, new Rect(0, 0, picture.Width, picture.Height), new System.Numerics.Vector2(0.5f, 0.5f), DesignPixelsPerUnit);
@@ -242,7 +314,7 @@ public sealed class GamesManager : Component
     public void UpdateDressDoll(DollController doll, int idDress)
     {
         if (!IsDressUp && DollController.HasDesignBody(idDress, ListSkeletons.Count))
-            doll.CreateDress(ListSkeletons[idDress - Const.MIN_ID_DRESS_CUSTOM], idDress);
+            doll.CreateDress(SetSpineForDoll(idDress), idDress);
         doll.CombineSpine?.OnClickSkinClothes(idDress);
     }
 

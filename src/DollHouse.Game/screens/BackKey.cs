@@ -28,6 +28,10 @@ public sealed class BackKey : Component
         {
             dress.OnClickBack();
         }
+        else if (ui.DrawDress is { } draw && draw.gameObject.ActiveInHierarchy)
+        {
+            draw.OnClickBack();
+        }
         else if (ui.GamePlay is { } hud && hud.gameObject.ActiveInHierarchy)
         {
             if (!hud._isAllowClick) return;

@@ -27,6 +27,7 @@ public sealed class UIManager : Singleton<UIManager>
     [NotCloned] SelectRoom? _selectRoom;
     [NotCloned] GamePlay? _gamePlay;
     [NotCloned] DressUp? _dressUp;
+    [NotCloned] DrawDress? _drawDress;
     [NotCloned] Rating? _rating;
     [NotCloned] Setting? _setting;
     [NotCloned] bool _allowToast = true;
@@ -39,6 +40,8 @@ public sealed class UIManager : Singleton<UIManager>
     public GamePlay? GamePlay => _gamePlay.IsAlive() ? _gamePlay : null;
 
     public DressUp? DressUp => _dressUp.IsAlive() ? _dressUp : null;
+
+    public DrawDress? DrawDress => _drawDress.IsAlive() ? _drawDress : null;
 
     protected override void Awake()
     {
@@ -132,6 +135,17 @@ public sealed class UIManager : Singleton<UIManager>
             page.DressUpForDoll(id);
             UserData.FirstTimeDressUp = 1;
         }
+    }
+
+    /// <summary>The designer: the template of this visit is loaded, then the screen opens over it, the view a little closer.</summary>
+    public void ShowUIDrawDress()
+    {
+        GamesManager.Instance?.LoadDataDrawDress();
+        var page = Ensure(ref _drawDress, DrawDressTemplate.PagePath);
+        Front(page);
+        page.NormalShow();
+        page.SetData();
+        if (_mainCamera is not null) _mainCamera.OrthographicSize -= 1f;
     }
 
     public void ShowStartGame()

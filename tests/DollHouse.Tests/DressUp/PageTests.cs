@@ -56,19 +56,21 @@ public class PageTests
     }
 
     [Theory]
-    [InlineData(38, 3, new[] { 37, 36, 35 }, false)]
-    [InlineData(35, 3, new int[0], false)]
-    [InlineData(38, 0, new int[0], false)]
-    [InlineData(38, 2, new[] { 36, 35 }, true)]
-    public void The_player_designs_come_first_newest_at_the_top(int drawCount, int sprites, int[] first, bool outOfRange)
+    [InlineData(38, new[] { 35, 36, 37 }, new[] { 37, 36, 35 }, false)]
+    [InlineData(35, new[] { 35, 36, 37 }, new int[0], false)]
+    [InlineData(38, new int[0], new int[0], true)]
+    [InlineData(38, new[] { 35, 37 }, new[] { 37, 35 }, true)]
+    [InlineData(49, new[] { 35, 48 }, new[] { 48, 35 }, true)]
+    public void The_player_designs_come_first_newest_at_the_top_each_under_its_own_number(int drawCount, int[] saved, int[] first, bool missing)
     {
         using var run = new GameRun();
         var page = Dressing(run, () =>
         {
             UserData.DressDrawCount = drawCount;
             var texture = new Texture("design", 4, 4);
-            for (int i = 0; i < sprites; i++)
-                GameRun.Games.ListSpriteDressCustom.Add(new Sprite("design" + i, texture, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 128));
+            Array.Clear(GameRun.Games.ListSpriteDressCustom);
+            foreach (int n in saved)
+                GameRun.Games.SetDesign(n, new Sprite("design" + n, texture, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 128));
         });
         DressUpRun.TapThumb(run, 1);
         run.Host.ClearLog();
@@ -78,7 +80,7 @@ public class PageTests
         Assert.Equal(first, ids.Take(first.Length));
         Assert.Equal(1, ids[first.Length]);
         Assert.All(page.ListItemData.Take(first.Length), i => Assert.Equal(ItemSO.LOCK_TYPE.NONE, i.LockType));
-        Assert.Equal(outOfRange, run.Host.Logged("clothes out of range"));
+        Assert.Equal(missing, run.Host.Logged("has no picture; not listed"));
     }
 
     [Fact]

@@ -138,6 +138,6 @@ public class UserDataTests
         var gm = new SceneObject("GamesManager").AddComponent<GamesManager>();
         int calls = 0;
         gm.LoadSpriteSistantDataPath(() => calls++);
-        Assert.Equal(15, calls); // 35 up to 49, then done
+        Assert.Equal(14, calls); // 35 to 48: the designs there can be, then done
     }
 }

@@ -8,7 +8,8 @@ public class VisitButtonTests
     // What the analytics service writes for each event it sends.
     const string Sdk = "Firebase log: ";
 
-    static Toast? ComingSoon() => GameRun.FindAll<Toast>().FirstOrDefault(t => t._text.Content == GamePlay.ComingSoon);
+    // What the buttons said before the designer existed; nothing says it now.
+    static Toast? ComingSoon() => GameRun.FindAll<Toast>().FirstOrDefault(t => t._text.Content == "Coming soon");
 
     [Theory]
     [InlineData("dress-up button", 1, "Dress_up_start_1")]
@@ -56,20 +57,11 @@ public class VisitButtonTests
         // Only the designer counts here; dress-up visits are counted when that screen is left.
         Assert.Equal(draw ? visit + 1 : visit, draw ? UserData.FirebaseLogDraw : UserData.FirebaseLogDressUp);
         Assert.True(File.Exists(save), "the room was not saved");
-        if (draw)
-        {
-            // The designer is not in the game yet: its buttons say so and the room stays.
-            Assert.NotNull(ComingSoon());
-            Assert.Same(hud, GameRun.Ui.GamePlay);
-            Assert.True(hud.gameObject.ActiveSelf);
-        }
-        else
-        {
-            Assert.Null(ComingSoon());
-            run.Seconds(2.5f);
-            Assert.NotNull(GameRun.Ui.DressUp);
-            Assert.False(GameRun.Games.CurrentRoom!.gameObject.ActiveSelf);
-        }
+        Assert.Null(ComingSoon());
+        run.Seconds(2.5f);
+        if (draw) Assert.NotNull(GameRun.Ui.DrawDress);
+        else Assert.NotNull(GameRun.Ui.DressUp);
+        Assert.False(GameRun.Games.CurrentRoom!.gameObject.ActiveSelf);
     }
 
     [Fact]

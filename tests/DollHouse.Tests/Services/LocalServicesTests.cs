@@ -147,7 +147,11 @@ public class LocalServicesTests
         Assert.Null(ads.Card);
         Assert.Equal((1, 1), (UserData.FirstTimeDressUp, UserData.FirstTimeDraw));
         run.Seconds(2.5f);
-        run.Press(hud, "Content/DrawDress");
+        var designer = GameRun.Ui.DrawDress!;
+        run.Press(designer, "Content/Back");
+        run.Host.RunUntil(() => GameRun.Ui.GamePlay is not null && GameRun.Ui.DrawDress is null, 400);
+        Assert.Null(ads.Card);
+        run.Press(GameRun.Ui.GamePlay!, "Content/DrawDress");
         Assert.NotNull(ads.Card);
     }
 

@@ -63,6 +63,8 @@ public static class SceneBuilders
         gm._ObjectsInSelectRoom = Resources.Load<SceneObject>("World/House");
         gm._templateIcon = Resources.Load<SceneObject>(EmotionIcons.TemplatePath).GetComponent<IconController>();
         gm._spriteIcons = EmotionIcons.Sprites();
+        gm._listSkeleton = DesignDresses.Bodies();
+        gm._listMaterial = DesignDresses.Materials();
 
         // The wide backdrop behind every room; its width sets the room view's zoom.
         var backdrop = new SceneObject("RoomBackdrop");
@@ -75,6 +77,7 @@ public static class SceneBuilders
 
         Audio();
         DressUpTemplate.Stage(cam);
+        DrawDressTemplate.Manager();
 
         var navigator = new SceneObject("UIManager");
         var canvasObj = navigator.AddChild("UI", isUi: true);

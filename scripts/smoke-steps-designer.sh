@@ -1,0 +1,83 @@
+# The dress designer in the real window; sourced by smoke-steps.sh (or run alone through
+# SMOKE_STEPS). Points are on the 720x1280 reference screen. Template 35 sits at world (0, 1)
+# under a camera of half-height 4.33: its skirt is near (360, 620), the bodice near (360, 380).
+
+designer_into_room0() {
+    start_game
+    wait_log "Scene loaded: Loading"
+    sleep 1.0
+    click_ref 360 1130
+    sleep 3.5
+    click_ref 360 830
+    wait_log "Clicked Room 0"
+    sleep 3.5
+}
+
+# No advert cards on this path: the designer's colours used here are all free.
+echo '{ "fill_rate": 0 }' > "$DATA/services.json"
+designer_into_room0
+click_ref 290 1130            # the designer button
+wait_log "Dress template 35 loaded"
+sleep 3.5                     # the loading page, then the intro card for two seconds
+shot d1-designer
+drag_via 300 600 420 640 330 690 400 700     # spray, colour 0, over the skirt
+sleep 0.5
+click_ref 645 408             # the roller
+sleep 0.4
+click_ref 306 834             # its colour 2
+sleep 0.4
+drag_via 320 350 400 350 330 420 400 430     # the bodice: the skirt's spray is baked first
+sleep 0.5
+click_ref 645 532             # the glitter gun, colour 0
+sleep 0.4
+click_ref 198 834             # its colour 1
+sleep 0.4
+drag_via 300 490 420 490 300 500             # glitter along the sash
+sleep 0.5
+click_ref 645 656             # the eraser
+sleep 0.4
+drag_via 340 630 380 650                     # a patch of the skirt back to plain cloth
+sleep 0.6
+shot d2-painting
+click_ref 570 150             # save
+wait_log "indx dress 35"
+sleep 2.5                     # the camera closes in, the list slides away, the dress-up button
+shot d3-saved
+design="$DATA/CaptureImage/CameraScreenShot35.png"
+[ -f "$design" ] || fail "the design was not written"
+[ "$(identify -format '%w x %h %[channels]' "$design")" = "512 x 512 srgba" ] || fail "the design is not a 512 x 512 RGBA picture: $(identify -format '%w x %h %[channels]' "$design")"
+cp "$design" "$OUT/design35.png"
+click_ref 360 1110            # to dress-up with the design
+sleep 3.5
+click_ref 360 1130            # choose Lily
+sleep 1.5
+click_ref 128 840             # hair 1
+sleep 0.6
+click_ref 630 740             # on to the clothes: the design first
+sleep 1.5
+shot d4-dressup-list
+click_ref 128 840             # the design
+sleep 1.0
+shot d5-dressup-wearing
+click_ref 630 740
+sleep 1.5
+click_ref 360 840             # a hat
+sleep 0.6
+click_ref 630 740
+sleep 1.5
+click_ref 244 840             # a hand accessory
+sleep 0.6
+click_ref 630 740             # done
+sleep 1.5
+click_ref 360 1180            # continue
+wait_log "wears clothes 35"
+sleep 3.0
+shot d6-room-wearing
+stop_game
+[ "$(record_value "$DATA/Room00.json" Doll_Lily IdDress)" = "35" ] || fail "Lily's dress is not design 35 in Room00.json"
+designer_into_room0
+sleep 1.0
+shot d7-restart-wearing
+stop_game
+[ -f "$design" ] || fail "the design is gone after a restart"
+no_exceptions
