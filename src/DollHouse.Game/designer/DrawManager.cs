@@ -72,6 +72,10 @@ public sealed class DrawManager : Singleton<DrawManager>
     [NotCloned] bool _pressOnUi;
     [NotCloned] bool _drawSoundOn;
     [NotCloned] bool _stroking;
+    // Where a touch on the dress began, until a stamp has gone down there: a quick tap, or one
+    // on another part that waits for its bake, still leaves its dab.
+    [NotCloned] bool _dabPending;
+    [NotCloned] Vector2 _dabPoint;
     [NotCloned] int _bakesInFlight;
     [NotCloned] bool _capturing;
     [NotCloned] float _cameraSize = DesignFraming.LoadCameraSize;
@@ -199,8 +203,11 @@ public sealed class DrawManager : Singleton<DrawManager>
         _brush?.SetActive(true);
         _stroking = false;
         // A press on a button or a colour is not a touch on the dress under it.
+        _dabPending = false;
         _hitPart = _pressOnUi ? null : PartAt(world);
         if (_hitPart is null) return;
+        _dabPending = true;
+        _dabPoint = WorldToCanvas(world);
         nameMask = _hitPart.gameObject.Name;
         if (string.IsNullOrEmpty(_nameStringMaskPre) || _nameStringMaskPre == nameMask) SafeChangeLayerMask();
         else Screenshot(_index, SafeChangeLayerMask);
@@ -217,10 +224,23 @@ public sealed class DrawManager : Singleton<DrawManager>
         var p = WorldToCanvas(world);
         if (!_stroking)
         {
-            _surface!.BeginStroke(p);
+            _surface!.BeginStroke(_dabPending ? _dabPoint : p);
+            if (_dabPending) _surface.StrokeTo(p);
+            _dabPending = false;
             _stroking = true;
         }
         else _surface!.StrokeTo(p);
+    }
+
+    bool CanPaint => !_pressOnUi && _bakesInFlight == 0 && _isMaskActive && _maskPart is not null && _surface is not null && !IsSaveImage;
+
+    // A touch that ended before any stamp went down: one stamp where it began.
+    void LayPendingDab()
+    {
+        if (!_dabPending || !CanPaint) return;
+        _dabPending = false;
+        _surface!.BeginStroke(_dabPoint);
+        _surface.EndStroke();
     }
 
     /// <summary>Ends the press under way, if any: the brush hides, the tool's sound pauses.</summary>
@@ -232,6 +252,7 @@ public sealed class DrawManager : Singleton<DrawManager>
         if (_drawSoundOn) AudioManager.Instance?.StopSoundDrawDress();
         _drawSoundOn = false;
         _brush?.SetActive(false);
+        LayPendingDab();
         _surface?.EndStroke();
         _stroking = false;
     }
@@ -460,6 +481,9 @@ public sealed class DrawManager : Singleton<DrawManager>
         }
         _bakesInFlight = Math.Max(0, _bakesInFlight - 1);
         callback?.Invoke();
+        // A tap let go while the bake ran gets its dab now, inside the part the callback masked;
+        // a finger still down paints from its press point.
+        if (!Input.GetMouseButton(0)) LayPendingDab();
     }
 
     void InstallPaint(int index)
@@ -693,6 +717,7 @@ public sealed class DrawManager : Singleton<DrawManager>
         _materialDraw.SetTexture(MaterialCombineSlot, null);
         _materialOntop.SetTexture(MaterialOverlaySlot, _blank);
         _surface?.ClearStrokes();
+        _dabPending = false;
         _display?.gameObject.SetActive(false);
         ActiveCanvasCustom(false);
         _brush?.SetActive(false);

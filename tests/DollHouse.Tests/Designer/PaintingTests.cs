@@ -52,6 +52,25 @@ public class PaintingTests
     }
 
     [Fact]
+    public void A_tap_leaves_a_dab_even_on_a_part_that_waits_for_its_bake()
+    {
+        using var run = new GameRun();
+        Open(run);
+        Touch(run, Skirt);
+        Lift(run, Skirt);
+        Assert.True(Coverage(Skirt) > 0);
+
+        // Let go while the bake for the new part still runs: the dab goes down when it ends.
+        Touch(run, Bodice);
+        Lift(run, Bodice);
+        Assert.True(Manager.IsBaking);
+        Assert.Equal(0, Coverage(Bodice));
+        Settle(run);
+        Assert.True(Coverage(Bodice) > 0);
+        Assert.Equal(0, Coverage(Outside));
+    }
+
+    [Fact]
     public void Paint_stays_inside_the_touched_part_even_when_the_stroke_runs_across_others()
     {
         using var run = new GameRun();
