@@ -353,6 +353,8 @@ shot 34-waiting-doll-restored
 stop_game
 no_exceptions
 
+source scripts/smoke-steps-fixtures.sh
+
 # events.jsonl holds the path's events in the order they were sent, every line whole.
 events=$(sed -n 's/^{"event":"\([^"]*\)".*/\1/p' "$DATA/events.jsonl")
 [ "$(wc -l < "$DATA/events.jsonl")" = "$(echo "$events" | wc -l)" ] || fail "events.jsonl has lines that are not events"
