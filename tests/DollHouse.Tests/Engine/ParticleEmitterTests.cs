@@ -101,4 +101,41 @@ public class ParticleEmitterTests
         Assert.Equal(3, pool.Count);
         Assert.Equal(3, parent.transform.ChildCount);
     }
+
+    [Fact]
+    public void A_steady_frame_with_emitters_animations_and_a_replayed_pool_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var cam = new SceneObject("Cam") { Tag = "MainCamera" };
+        cam.transform.Position = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>().OrthographicSize = 6.4f;
+        var steam = Emitter(host, Puffs(burst: 2, rate: 20f, duration: 0f, capacity: 32), "Steam");
+        steam.Play();
+        var horse = new SceneObject("Horse");
+        horse.AddComponent<SpriteRenderer>().Sprite = Dot;
+        var rock = horse.AddComponent<KeyframeAnimator>();
+        rock.Clip = new KeyframeClip("rock", loop: true).Turn(0f, 0f).Turn(0.4f, 6f).Turn(1.2f, -6f).Turn(1.6f, 0f).On(0.8f, "creak");
+        rock.Play();
+        var template = SceneObject.Template("Bubbles");
+        var t = template.AddComponent<ParticleEmitter>();
+        t.Sprite = Dot;
+        t.Settings = Puffs(burst: 6, rate: 10f, duration: 0.5f);
+        var pool = new EffectPool(template, cam.transform, limit: 4);
+        var list = new DrawList();
+        var world = host.World;
+        void Frame(int i)
+        {
+            if (i % 30 == 0) pool.Play(new Vector3(i % 3, 0, 0));
+            world.Step(HeadlessHost.FrameSeconds);
+            world.Render.Build(list);
+            world.EndFrame();
+        }
+        for (int i = 0; i < 600; i++) Frame(i);
+        Assert.True(list.Count > 8, "the effects are drawn");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++) Frame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(steam.IsEmitting && rock.IsPlaying && pool.ActiveCount > 0);
+    }
 }
