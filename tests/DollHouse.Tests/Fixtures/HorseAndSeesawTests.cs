@@ -88,6 +88,21 @@ public class HorseAndSeesawTests
         Assert.Equal(tilt, Signed(seesaw.transform.Rotation), 0.1f);
     }
 
+    [Fact]
+    public void A_doll_saved_on_the_seesaw_finds_it_tipped_under_her_where_she_was()
+    {
+        using var r = new FixtureRoom(1);
+        var seesaw = r["Seesaw"];
+        r.Carry(r.Doll("Doll_Sam"), 1.2f, 10.8f);
+        Assert.Equal(-8f, Signed(seesaw.transform.Rotation), 0.1f);
+        var seat = r["Doll_Sam"].transform.Position;
+        r.F.Games.SaveDataRoom();
+
+        r.Open(1);
+        Assert.Equal(-8f, Signed(r["Seesaw"].transform.Rotation), 0.1f);
+        Assert.Equal(seat, r["Doll_Sam"].transform.Position, new Vec3Near(0.02f));
+    }
+
     // A seesaw on the floor, a snowman beside it and a doll to the left.
     static FixtureRoom SeesawRoomWithDoll() => new(0, f =>
     {
