@@ -63,11 +63,11 @@ public class HorseAndSeesawTests
         var snowman = r["Snowman"];
         r.Carry(snowman, x, -4.1f);
         Assert.Contains(snowman, seesaw.ListChild);
-        Assert.Equal(tilt, Signed(seesaw.transform.Rotation), 0.1f);
+        Assert.Equal(tilt, Tilt(seesaw), 0.1f);
 
         r.Carry(snowman, 2.6f, -4.2f);
         Assert.DoesNotContain(snowman, seesaw.ListChild);
-        Assert.Equal(0f, Signed(seesaw.transform.Rotation), 0.1f);
+        Assert.Equal(0f, Tilt(seesaw), 0.1f);
     }
 
     [Fact]
@@ -80,12 +80,12 @@ public class HorseAndSeesawTests
         doll.SetIsDressUp(true);
         r.Carry(doll, -1.2f, -4.3f);
         Assert.Equal(2, seesaw.ListChild.Count);
-        float tilt = Signed(seesaw.transform.Rotation);
+        float tilt = Tilt(seesaw);
         Assert.Equal(8f, tilt, 0.1f);
 
         seesaw.GetComponent<SeesawController>()!.BalanceSeesaw();
         r.Host.RunSeconds(0.6f);
-        Assert.Equal(tilt, Signed(seesaw.transform.Rotation), 0.1f);
+        Assert.Equal(tilt, Tilt(seesaw), 0.1f);
     }
 
     [Fact]
@@ -94,12 +94,12 @@ public class HorseAndSeesawTests
         using var r = new FixtureRoom(1);
         var seesaw = r["Seesaw"];
         r.Carry(r.Doll("Doll_Sam"), 1.2f, 10.8f);
-        Assert.Equal(-8f, Signed(seesaw.transform.Rotation), 0.1f);
+        Assert.Equal(-8f, Tilt(seesaw), 0.1f);
         var seat = r["Doll_Sam"].transform.Position;
         r.F.Games.SaveDataRoom();
 
         r.Open(1);
-        Assert.Equal(-8f, Signed(r["Seesaw"].transform.Rotation), 0.1f);
+        Assert.Equal(-8f, Tilt(r["Seesaw"]), 0.1f);
         Assert.Equal(seat, r["Doll_Sam"].transform.Position, new Vec3Near(0.02f));
     }
 
@@ -122,9 +122,11 @@ public class HorseAndSeesawTests
         f.AddTemplate(0, 2, Dolls.DollKit.Template(f.Store, "Lily", -2.5f, -4.7f, idDoll: 0, name: "Doll_Lily"));
     });
 
-    static float Signed(float degrees)
+    // The plank's tilt; the seesaw item itself stays level.
+    static float Tilt(Item seesaw)
     {
-        float a = degrees % 360f;
-        return a > 180f ? a - 360f : a < -180f ? a + 360f : a;
+        Assert.Equal(0f, seesaw.transform.Rotation);
+        return seesaw.GetComponent<SeesawController>()!.Angle;
     }
+
 }
