@@ -11,6 +11,8 @@ if (args.Length > 0 && args[0] == "--alloc")
     return DollAllocationProbe.Run() | busy;
 }
 if (args.Length > 0 && args[0] == "--alloc-dolls") return DollAllocationProbe.Run();
+// "--alloc-fixtures": rooms 1 and 2 with their fixtures at rest and all running.
+if (args.Length > 0 && args[0] == "--alloc-fixtures") return FixtureAllocationProbe.Run();
 // "--alloc-services": the service layer's frame (idle, and with an advert card up) and an event write.
 if (args.Length > 0 && args[0] == "--alloc-services") return ServicesProbe.Run();
 

@@ -30,5 +30,8 @@ public static class AudioCatalog
         new("ROOM_1", "music", "room_1", true, () => RoomOneTune.Build().Render()),
         new("ROOM_2", "music", "room_2", true, () => RoomTwoTune.Build().Render()),
         new("ROOM_3", "music", "room_3", true, () => RoomThreeTune.Build().Render()),
+        // The stage and horse tracks come after the room tracks; the fixtures load them by name.
+        new("STAGE", "music", "stage", true, () => StageTune.Build().Render()),
+        new("RIDE", "music", "ride", true, () => RideTune.Build().Render()),
     ];
 }

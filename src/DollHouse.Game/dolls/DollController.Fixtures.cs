@@ -3,39 +3,35 @@ using DollHouse.Engine;
 namespace DollBase;
 
 /// <summary>
-/// The calls a doll makes into room fixtures and screens that do not exist yet (horse, seesaw,
-/// stage, record player, held-item bookkeeping) and the dress-up stage. Each fixture call does
-/// nothing until its controller is written; they are gathered here so each is replaced in one place.
+/// The calls a doll makes into the room fixtures (horse, seesaw, stage, record player) and the
+/// dress-up stage, gathered here so tests can stand in for any of them. A fixture without its
+/// controller is passed over.
 /// </summary>
 public partial class DollController
 {
     /// <summary>Starts or stops the horse's rocking; false when the horse has no controller.</summary>
-    protected virtual bool ActiveAnimHorse(Item horse, bool isActive) => false;
+    protected virtual bool ActiveAnimHorse(Item horse, bool isActive)
+    {
+        var controller = horse.GetComponent<HourseController>();
+        if (controller is null) return false;
+        controller.ActiveAnim(isActive);
+        return true;
+    }
 
     /// <summary>Tips the seesaw to the doll's side.</summary>
-    protected virtual void ActionSeesaw(Item seesaw, bool isLeft)
-    {
-    }
+    protected virtual void ActionSeesaw(Item seesaw, bool isLeft) => seesaw.GetComponent<SeesawController>()?.ActionSeesaw(isLeft);
 
     /// <summary>Levels the seesaw when a doll gets off.</summary>
-    protected virtual void BalanceSeesaw(Item seesaw)
-    {
-    }
+    protected virtual void BalanceSeesaw(Item seesaw) => seesaw.GetComponent<SeesawController>()?.BalanceSeesaw();
 
     /// <summary>Shows or hides the stage's stars.</summary>
-    protected virtual void DisplayStar(Item stage, bool isActive)
-    {
-    }
+    protected virtual void DisplayStar(Item stage, bool isActive) => stage.GetComponent<StageController>()?.DisplayStar(isActive);
 
-    /// <summary>Tells the record player whether a doll performs.</summary>
-    protected virtual void VinylIsOnStage(bool isOnStage)
-    {
-    }
+    /// <summary>Tells the record player whether a doll performs; a room without one has nothing to tell.</summary>
+    protected virtual void VinylIsOnStage(bool isOnStage) => FindObjectOfType<VinylController>()?.IsOnStage(isOnStage);
 
     /// <summary>A doll stepped onto the stage: music and stars start.</summary>
-    protected virtual void DollInStage()
-    {
-    }
+    protected virtual void DollInStage() => GamesManager.Instance?.DollInStage();
 
     /// <summary>What the dress-up stage recorded in this visit, handed over once; none when it recorded nothing.</summary>
     protected virtual DressUpChoice? CurrentDressUpChoice() =>

@@ -241,10 +241,8 @@ public partial class Item
             ChangeTypeRegidbody(true);
     }
 
-    /// <summary>A poison bottle touched a pot; the pot's bubbles are the pot's business.</summary>
-    protected virtual void OnTouchedLit(Collider2D other)
-    {
-    }
+    /// <summary>A poison bottle touched a pot: the pot bubbles.</summary>
+    protected virtual void OnTouchedLit(Collider2D other) => other.GetComponent<LitController>()?.DisplayBubble(true);
 
     public override void ContactExit(Collider2D other)
     {
@@ -375,9 +373,7 @@ public partial class Item
     }
 
     /// <summary>A snowman was put on a seesaw; the seesaw tips towards its side. Nothing without a seesaw of its own.</summary>
-    protected virtual void OnSeesaw(Collider2D seesaw, bool isLeft)
-    {
-    }
+    protected virtual void OnSeesaw(Collider2D seesaw, bool isLeft) => seesaw.GetComponent<SeesawController>()?.ActionSeesaw(isLeft);
 
     /// <summary>The first completed drag in the first two rooms is reported once per installation.</summary>
     public void ShowLogFirebase()

@@ -117,10 +117,8 @@ public abstract class ItemHoldable : Item
     /// <summary>The doll whose shape was touched: shapes are children of the doll's own node.</summary>
     protected static DollController? DollOf(Collider2D shape) => shape.transform.Parent?.GetComponent<DollController>();
 
-    /// <summary>A teapot's steam while it is carried; teapots draw their own, other things have none.</summary>
-    protected virtual void SetActiveVfx(bool isActive)
-    {
-    }
+    /// <summary>A teapot's steam while it is carried; other things have none.</summary>
+    protected virtual void SetActiveVfx(bool isActive) => GetComponent<Teapots>()?.SetActiveVfx(isActive);
 
     // ---- into a hand ----
 

@@ -276,6 +276,8 @@ public sealed class GamesManager : Component
             Debug.LogError("No room template for room " + roomIndex);
             return null;
         }
+        // Only this room's dolls may say a doll stands on its stage.
+        IsOnStage = false;
         var copy = Instantiate(rooms[roomIndex], _roomParent, false);
         var room = copy.GetComponent<Room>() ?? throw new InvalidOperationException($"Room template {roomIndex} has no Room");
         room.SetDataRoom(roomIndex);
@@ -316,6 +318,20 @@ public sealed class GamesManager : Component
         if (!IsDressUp && DollController.HasDesignBody(idDress, ListSkeletons.Count))
             doll.CreateDress(SetSpineForDoll(idDress), idDress);
         doll.CombineSpine?.OnClickSkinClothes(idDress);
+    }
+
+    /// <summary>A doll stepped onto the stage: the record player's show and the stage's stars, where the room has them.</summary>
+    public void DollInStage()
+    {
+        try
+        {
+            FindObjectOfType<VinylController>()?.IsOnStage(true);
+            FindObjectOfType<StageController>()?.DisplayStar(true);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException)
+        {
+            Debug.LogWarning("No stage show: " + e.Message);
+        }
     }
 
     /// <summary>Shows the closet's hint, when the open room has a closet.</summary>

@@ -195,7 +195,11 @@ public static class RoomContent
             renderer.Sprite = LoadSprite(store, Str(e, "sprite", where), where);
             renderer.SortingOrder = (int)Num(e, "order", where, 10);
 
-            var item = ItemKinds.Add(obj, kind);
+            string? fixture = e.TryGetProperty(FixtureContent.Key, out _) ? Str(e, FixtureContent.Key, where) : null;
+            if (fixture is not null && !FixtureContent.IsKnown(fixture))
+                throw Bad(where + FixtureContent.Key, $"\"{fixture}\" is not a fixture ({string.Join(", ", FixtureContent.Names)})");
+            if (fixture == "iceCream" && kind != Configs.ITEM_DATA_TYPE.EATABLE) throw Bad(where + "kind", "an ice cream is EATABLE");
+            var item = FixtureContent.AddItem(obj, kind, fixture);
             item.Type = kind;
             item.Level = (int)Num(e, "level", where, 0);
             item.IsDrag = Flag(e, "isDrag", where, true);
@@ -230,6 +234,16 @@ public static class RoomContent
                 item._center = center.transform;
             }
             if (tag == "Bed") obj.AddComponent<BedPlaces>().Places = BedSpots(e, where);
+            if (fixture is not null)
+            {
+                int slot = -1;
+                if (fixture == "iceCream")
+                {
+                    slot = (int)Num(e, "slot", where);
+                    if (slot < 0 || slot >= IcreamController.Slots) throw Bad(where + "slot", $"must be 0 to {IcreamController.Slots - 1}");
+                }
+                FixtureContent.Attach(store, obj, item, fixture, slot);
+            }
             return obj;
         }
 

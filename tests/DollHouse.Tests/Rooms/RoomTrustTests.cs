@@ -228,7 +228,8 @@ public class RoomTrustTests
     {
         using var f = ShippedRoom(room);
         var faults = new List<string>();
-        foreach (var item in f.Games.ListItem.Where(i => i.IsAlive() && i.IsDrag && i is not DollController))
+        // A hidden thing (an ice cream the machine has not made) is not there to be picked up.
+        foreach (var item in f.Games.ListItem.Where(i => i.IsAlive() && i.gameObject.ActiveInHierarchy && i.IsDrag && i is not DollController))
         {
             var shape = item.GetComponent<Collider2D>();
             if (shape is null) continue;

@@ -1,0 +1,132 @@
+using DollBase;
+using DollHouse.Tests.Items;
+
+namespace DollHouse.Tests.Fixtures;
+
+public class HorseAndSeesawTests
+{
+    static HourseController Horse => FixtureRoom.Find<HourseController>();
+
+    [Fact]
+    public void A_doll_on_the_horse_rocks_it_to_the_ride_music_and_getting_off_stops_it_level()
+    {
+        using var r = new FixtureRoom(1);
+        var sam = r.Doll("Doll_Sam");
+        var horse = r["Horse_Rocking"];
+        r.Carry(sam, -1.7f, 12.3f, settle: 0.1f);
+
+        Assert.Contains(sam, horse.ListChild);
+        Assert.True(Horse.IsRiding);
+        Assert.Same(FixtureRoom.RideMusic, r.Music);
+        var angles = new List<float>();
+        for (int i = 0; i < 40; i++)
+        {
+            r.Host.RunFrame();
+            angles.Add(horse.transform.Rotation);
+        }
+        Assert.True(angles.Max() - angles.Min() > 4f, "the horse rocks");
+
+        r.Carry(sam, 1.2f, 10.2f);
+        Assert.False(Horse.IsRiding);
+        Assert.Equal(0f, horse.transform.Rotation, 0.01f);
+        Assert.Same(r.RoomMusic, r.Music);
+    }
+
+    [Fact]
+    public void A_doll_saved_on_the_horse_sits_and_rides_again_one_second_after_the_room_is_built()
+    {
+        using var r = new FixtureRoom(1);
+        r.Carry(r.Doll("Doll_Sam"), -1.7f, 12.3f);
+        r.F.Games.SaveDataRoom();
+
+        r.Audio.PlayMusic(Configs.MUSIC_TYPE.ROOM_2);
+        r.F.Games.LoadRoom(1);
+        r.Host.RunSeconds(0.9f);
+        Assert.False(Horse.IsRiding);
+        Assert.Same(r.RoomMusic, r.Music);
+
+        r.Host.RunSeconds(0.2f);
+        var sam = (DollController)r["Doll_Sam"];
+        Assert.True(sam.IsSit);
+        Assert.Contains(sam, r["Horse_Rocking"].ListChild);
+        Assert.True(Horse.IsRiding);
+        Assert.Same(FixtureRoom.RideMusic, r.Music);
+    }
+
+    [Theory]
+    [InlineData(1.2f, -8f)]
+    [InlineData(-1.2f, 8f)]
+    public void A_snowman_alone_tips_its_half_down_and_taken_off_levels_the_seesaw(float x, float tilt)
+    {
+        using var r = SeesawRoomWithDoll();
+        var seesaw = r["Seesaw"];
+        var snowman = r["Snowman"];
+        r.Carry(snowman, x, -4.1f);
+        Assert.Contains(snowman, seesaw.ListChild);
+        Assert.Equal(tilt, Tilt(seesaw), 0.1f);
+
+        r.Carry(snowman, 2.6f, -4.2f);
+        Assert.DoesNotContain(snowman, seesaw.ListChild);
+        Assert.Equal(0f, Tilt(seesaw), 0.1f);
+    }
+
+    [Fact]
+    public void With_a_doll_and_the_snowman_on_it_the_seesaw_keeps_its_tilt()
+    {
+        using var r = SeesawRoomWithDoll();
+        var seesaw = r["Seesaw"];
+        r.Carry(r["Snowman"], 1.2f, -4.1f);
+        var doll = r.F.Games.ListDolls.Single();
+        doll.SetIsDressUp(true);
+        r.Carry(doll, -1.2f, -4.3f);
+        Assert.Equal(2, seesaw.ListChild.Count);
+        float tilt = Tilt(seesaw);
+        Assert.Equal(8f, tilt, 0.1f);
+
+        seesaw.GetComponent<SeesawController>()!.BalanceSeesaw();
+        r.Host.RunSeconds(0.6f);
+        Assert.Equal(tilt, Tilt(seesaw), 0.1f);
+    }
+
+    [Fact]
+    public void A_doll_saved_on_the_seesaw_finds_it_tipped_under_her_where_she_was()
+    {
+        using var r = new FixtureRoom(1);
+        var seesaw = r["Seesaw"];
+        r.Carry(r.Doll("Doll_Sam"), 1.2f, 10.8f);
+        Assert.Equal(-8f, Tilt(seesaw), 0.1f);
+        var seat = r["Doll_Sam"].transform.Position;
+        r.F.Games.SaveDataRoom();
+
+        r.Open(1);
+        Assert.Equal(-8f, Tilt(r["Seesaw"]), 0.1f);
+        Assert.Equal(seat, r["Doll_Sam"].transform.Position, new Vec3Near(0.02f));
+    }
+
+    // A seesaw on the floor, a snowman beside it and a doll to the left.
+    static FixtureRoom SeesawRoomWithDoll() => new(0, f =>
+    {
+        f.AddRoom(0, new[]
+        {
+            new ItemPlan("Seesaw", 0f, -4.3f)
+            {
+                Tag = "Seesaw", Layer = "Layer2", Level = 3, W = 3.4f, H = 0.6f, Order = 20,
+                Make = o => { var i = o.AddComponent<Item>(); o.AddComponent<SeesawController>().item = i; return i; },
+            },
+            new ItemPlan("Snowman", 2.6f, -4.2f)
+            {
+                Tag = "Snowman", Level = 1, W = 0.8f, H = 1.2f, Order = 30,
+                Make = o => { var i = o.AddComponent<Item>(); o.AddComponent<SnowmanController>()._item = i; return i; },
+            },
+        });
+        f.AddTemplate(0, 2, Dolls.DollKit.Template(f.Store, "Lily", -2.5f, -4.7f, idDoll: 0, name: "Doll_Lily"));
+    });
+
+    // The plank's tilt; the seesaw item itself stays level.
+    static float Tilt(Item seesaw)
+    {
+        Assert.Equal(0f, seesaw.transform.Rotation);
+        return seesaw.GetComponent<SeesawController>()!.Angle;
+    }
+
+}
