@@ -36,6 +36,8 @@ public sealed class DesktopGame : Game
     bool _contentFrameLogged;
     bool _releasePending;
     int _filesReleased;
+    int _filesEvicted;
+    int _preloadsSeen;
     double _benchStart = -1;
     long _benchFrames;
     long _framesDrawn;
@@ -129,7 +131,16 @@ public sealed class DesktopGame : Game
         long drawStart = Stopwatch.GetTimestamp();
         _world.Render.Build(_drawList);
         // Made here, not at load: the first frame only clears, so shaders and batches wait for the game.
-        _backend ??= new SpriteBatchBackend(GraphicsDevice, _world.Content.Root);
+        if (_backend is null)
+        {
+            _backend = new SpriteBatchBackend(GraphicsDevice, _world.Content.Root);
+            _backend.PinAtlases(DollBase.GameSetup.TransitionAtlases);
+        }
+        if (_world.Render.PreloadRequests != _preloadsSeen)
+        {
+            _preloadsSeen = _world.Render.PreloadRequests;
+            _backend.Preload();
+        }
         _backend.GameRectangle = _gameRect;
         _backend.WindowSize = _windowSize;
         _backend.Draw(_drawList);
@@ -152,6 +163,12 @@ public sealed class DesktopGame : Game
             Debug.Log($"First scene drawn {SinceStart():0} ms after start");
             Debug.Log($"Start-up allocated {GC.GetTotalAllocatedBytes() / 1e6:0} MB by then; resident {Environment.WorkingSet / 1e6:0} MB");
         }
+        if (_backend.FilesEvicted != _filesEvicted)
+        {
+            // the driver has freed pages; the C heap gives them back after this frame
+            _filesEvicted = _backend.FilesEvicted;
+            _releasePending = true;
+        }
         if (_backend.FrameComplete && _backend.FilesUploaded != _filesReleased)
         {
             // a burst of pages has landed: their decoded pixels go back after this frame is shown
@@ -171,7 +188,8 @@ public sealed class DesktopGame : Game
         _releasePending = false;
         long start = Stopwatch.GetTimestamp();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // aggressive: the collector also hands back the regions it keeps committed for later allocations
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeMemory.Trim();
         Debug.LogVerbose($"Loading memory released in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms; resident {Environment.WorkingSet / 1e6:0} MB, managed heap {GC.GetTotalMemory(false) / 1e6:0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1e6:0} MB committed)");
     }

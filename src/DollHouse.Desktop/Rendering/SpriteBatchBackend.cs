@@ -132,6 +132,15 @@ public sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     /// <summary>Texture files uploaded so far.</summary>
     public int FilesUploaded => _textures.FilesUploaded;
 
+    /// <summary>Texture files let go so far for want of use.</summary>
+    public int FilesEvicted => _textures.FilesEvicted;
+
+    /// <summary>Atlases whose pages stay resident however long nothing draws from them.</summary>
+    public void PinAtlases(IEnumerable<string> atlases) => _textures.PinAtlases(atlases);
+
+    /// <summary>Reads back, under the loading page, every texture file let go.</summary>
+    public void Preload() => _textures.Preload();
+
     void PrepareTextures(DrawList list)
     {
         _textures.BeginFrame();

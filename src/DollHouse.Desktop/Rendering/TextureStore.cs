@@ -13,6 +13,11 @@ namespace DollHouse.Desktop;
 /// Until the first scene is fully drawn a frame waits for every file it needs. After that a file
 /// is decoded on a worker thread and uploaded at most one a frame, and what is drawn from it waits
 /// for it: pages a scene first needs arrive under the loading page, not in one long frame.
+///
+/// A file no frame has drawn from for a second is let go (its driver copy freed), unless it
+/// belongs to a pinned atlas, the loading page's, which has to be there the moment a change of
+/// scene starts. Such a change asks for what was let go to be read again while the loading page
+/// covers it; a file needed again outside one is read within its frame, so no frame ever lacks it.
 /// </summary>
 public sealed class TextureStore
 {
@@ -21,7 +26,20 @@ public sealed class TextureStore
 
     const int FileUploadsPerFrame = 1;
 
+    /// <summary>Frames without a draw from a file before it is let go.</summary>
+    public const int EvictAfterFrames = 60;
+
+    /// <summary>Frames after a read-back request during which nothing is let go: the loading page's 2 s and a margin.</summary>
+    public const int PreloadHoldFrames = 180;
+
+    const int EvictionCheckFrames = 30;
+
+    readonly List<Texture> _resident = new();
+    readonly List<Texture> _evicted = new();
+    readonly List<string> _pinned = new();
     int _fileUploads;
+    long _frame;
+    long _holdUntil;
 
     public TextureStore(GraphicsDevice device, string contentRoot)
     {
@@ -38,11 +56,72 @@ public sealed class TextureStore
     /// <summary>Files uploaded so far from decoded pixels (whose buffers are garbage from then on).</summary>
     public int FilesUploaded { get; private set; }
 
+    /// <summary>Files let go so far because no frame drew from them.</summary>
+    public int FilesEvicted { get; private set; }
+
+    /// <summary>Files resident in the driver now.</summary>
+    public int FilesResident => _resident.Count;
+
+    /// <summary>Atlases ("loading") whose pages are never let go.</summary>
+    public void PinAtlases(IEnumerable<string> atlases)
+    {
+        foreach (var a in atlases) _pinned.Add("atlases/" + a + "-");
+    }
+
     /// <summary>Call before the frame's first Prepare.</summary>
     public void BeginFrame()
     {
         FrameComplete = true;
         _fileUploads = 0;
+        _frame++;
+        if (WaitForFiles) return;
+        if (_frame < _holdUntil) UploadPreloaded();
+        else if (_frame % EvictionCheckFrames == 0) EvictUnused();
+    }
+
+    /// <summary>
+    /// A change of scene is starting under the loading page: every file let go is decoded again
+    /// and uploaded as it arrives, and nothing is let go until the next scene has been drawn a while.
+    /// </summary>
+    public void Preload()
+    {
+        _holdUntil = _frame + PreloadHoldFrames;
+        for (int i = 0; i < _evicted.Count; i++) TexturePrefetch.Start(_root, _evicted[i].Name);
+    }
+
+    void UploadPreloaded()
+    {
+        for (int i = 0; i < _evicted.Count && _fileUploads < FileUploadsPerFrame; i++)
+        {
+            var texture = _evicted[i];
+            if (!TexturePrefetch.IsPending(texture.Name) || !TexturePrefetch.IsReady(texture.Name)) continue;
+            _fileUploads++;
+            LoadFile(texture, HandleOf(texture));
+            i--;
+        }
+    }
+
+    void EvictUnused()
+    {
+        for (int i = _resident.Count - 1; i >= 0; i--)
+        {
+            var texture = _resident[i];
+            var g = HandleOf(texture);
+            if (_frame - g.LastUsedFrame < EvictAfterFrames || IsPinned(texture.Name)) continue;
+            g.Dispose();
+            g.Evicted = true;
+            _resident.RemoveAt(i);
+            _evicted.Add(texture);
+            FilesEvicted++;
+            Debug.LogVerbose("Texture " + texture.Name + " let go");
+        }
+    }
+
+    bool IsPinned(string name)
+    {
+        for (int i = 0; i < _pinned.Count; i++)
+            if (name.StartsWith(_pinned[i], StringComparison.Ordinal)) return true;
+        return false;
     }
 
     static GpuTexture HandleOf(Texture texture)
@@ -67,6 +146,7 @@ public sealed class TextureStore
             if (g.Texture is null || g.UploadedVersion != texture.PixelsVersion) Upload(texture, pixels, g);
             return;
         }
+        g.LastUsedFrame = _frame;
         if (g.Texture is not null || g.Failed) return;
         LoadFile(texture, g);
     }
@@ -144,7 +224,8 @@ public sealed class TextureStore
             Debug.LogOnce("texture-missing:" + texture.Name, "Texture file not found: " + texture.Name + " (looked in " + _root + ")");
             return;
         }
-        if (!WaitForFiles)
+        // a file let go earlier is never left out: without a read-back in time it is read now
+        if (!WaitForFiles && !g.Evicted)
         {
             if (!TexturePrefetch.IsPending(texture.Name)) TexturePrefetch.StartWithSiblings(_root, texture.Name);
             if (!TexturePrefetch.IsReady(texture.Name) || _fileUploads >= FileUploadsPerFrame)
@@ -163,10 +244,20 @@ public sealed class TextureStore
                 g.Texture = t;
                 FilesUploaded++;
                 Debug.LogVerbose("Texture " + texture.Name + " uploaded");
-                return;
             }
-            using var stream = File.OpenRead(path);
-            g.Texture = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
+            else
+            {
+                using var stream = File.OpenRead(path);
+                g.Texture = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
+                if (g.Evicted) Debug.LogVerbose("Texture " + texture.Name + " read again within its frame");
+            }
+            if (g.Evicted)
+            {
+                g.Evicted = false;
+                _evicted.Remove(texture);
+            }
+            g.LastUsedFrame = _frame;
+            _resident.Add(texture);
         }
         catch (Exception e)
         {

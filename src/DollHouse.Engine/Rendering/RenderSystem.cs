@@ -31,6 +31,15 @@ public sealed class RenderSystem
 
     internal RenderSystem(World world) => _world = world;
 
+    /// <summary>How many times the game has asked for art let go to be read back; a host compares it between frames.</summary>
+    public int PreloadRequests { get; private set; }
+
+    /// <summary>
+    /// A change of scene is starting under a covering page: a host that frees the art no frame
+    /// draws from should read it back now, before the next scene draws.
+    /// </summary>
+    public void RequestPreload() => PreloadRequests++;
+
     /// <summary>Enabled renderers (masks included).</summary>
     public int RendererCount => _renderers.Count + _masks.Count;
 

@@ -13,6 +13,8 @@ public sealed class Loading : Scene
 
     public void SetUpLoading(Action? callback)
     {
+        // the art the next scene may draw is read back while this page covers the change
+        World.RequireCurrent().Render.RequestPreload();
         StartCoroutine(Caption());
         _loadingProgress.FillAmount = 0f;
         _loadingProgress.DOFillAmount(1f, 2f).OnComplete(() =>
