@@ -36,8 +36,8 @@ public sealed class DesktopGame : Game
     bool _contentFrameLogged;
     bool _releasePending;
     int _filesReleased;
-    int _filesEvicted;
-    int _preloadsSeen;
+    int _textureReleases;
+    int _coversSeen;
     double _benchStart = -1;
     long _benchFrames;
     long _framesDrawn;
@@ -136,11 +136,12 @@ public sealed class DesktopGame : Game
             _backend = new SpriteBatchBackend(GraphicsDevice, _world.Content.Root);
             _backend.PinAtlases(DollBase.GameSetup.TransitionAtlases);
         }
-        if (_world.Render.PreloadRequests != _preloadsSeen)
+        if (_world.Render.CoverCount != _coversSeen)
         {
-            _preloadsSeen = _world.Render.PreloadRequests;
+            _coversSeen = _world.Render.CoverCount;
             _backend.Preload();
         }
+        _backend.Covered = _world.Render.Covered;
         _backend.GameRectangle = _gameRect;
         _backend.WindowSize = _windowSize;
         _backend.Draw(_drawList);
@@ -163,10 +164,10 @@ public sealed class DesktopGame : Game
             Debug.Log($"First scene drawn {SinceStart():0} ms after start");
             Debug.Log($"Start-up allocated {GC.GetTotalAllocatedBytes() / 1e6:0} MB by then; resident {Environment.WorkingSet / 1e6:0} MB");
         }
-        if (_backend.FilesEvicted != _filesEvicted)
+        if (_backend.TextureReleases != _textureReleases)
         {
             // the driver has freed pages; the C heap gives them back after this frame
-            _filesEvicted = _backend.FilesEvicted;
+            _textureReleases = _backend.TextureReleases;
             _releasePending = true;
         }
         if (_backend.FrameComplete && _backend.FilesUploaded != _filesReleased)

@@ -29,8 +29,8 @@ public sealed class TextureStore
     /// <summary>Frames without a draw from a file before it is let go.</summary>
     public const int EvictAfterFrames = 60;
 
-    /// <summary>Frames after a read-back request during which nothing is let go: the loading page's 2 s and a margin.</summary>
-    public const int PreloadHoldFrames = 180;
+    /// <summary>Frames after the covering page has gone during which nothing is let go and read-backs are kept.</summary>
+    public const int PreloadHoldFrames = 60;
 
     const int EvictionCheckFrames = 30;
 
@@ -56,8 +56,14 @@ public sealed class TextureStore
     /// <summary>Files uploaded so far from decoded pixels (whose buffers are garbage from then on).</summary>
     public int FilesUploaded { get; private set; }
 
+    /// <summary>Set each frame: an opaque page hides the scene, so what it lacks may arrive over frames.</summary>
+    public bool Covered { get; set; }
+
     /// <summary>Files let go so far because no frame drew from them.</summary>
     public int FilesEvicted { get; private set; }
+
+    /// <summary>Counts the times memory was let go (files, or read-backs no scene drew from), for the host to hand it back.</summary>
+    public int ReleaseRequests { get; private set; }
 
     /// <summary>Files resident in the driver now.</summary>
     public int FilesResident => _resident.Count;
@@ -75,13 +81,15 @@ public sealed class TextureStore
         _fileUploads = 0;
         _frame++;
         if (WaitForFiles) return;
-        if (_frame < _holdUntil) UploadPreloaded();
-        else if (_frame % EvictionCheckFrames == 0) EvictUnused();
+        if (Covered) _holdUntil = Math.Max(_holdUntil, _frame + PreloadHoldFrames);
+        if (_frame == _holdUntil) DropUnusedPreloads();
+        else if (_frame > _holdUntil && _frame % EvictionCheckFrames == 0) EvictUnused();
     }
 
     /// <summary>
-    /// A change of scene is starting under the loading page: every file let go is decoded again
-    /// and uploaded as it arrives, and nothing is let go until the next scene has been drawn a while.
+    /// A change of scene is starting under the loading page: every file let go is decoded again,
+    /// to be uploaded by the first frame that draws from it, and nothing is let go until the next
+    /// scene has been drawn a while.
     /// </summary>
     public void Preload()
     {
@@ -89,16 +97,11 @@ public sealed class TextureStore
         for (int i = 0; i < _evicted.Count; i++) TexturePrefetch.Start(_root, _evicted[i].Name);
     }
 
-    void UploadPreloaded()
+    // what the next scene did not draw from goes back, decoded or not
+    void DropUnusedPreloads()
     {
-        for (int i = 0; i < _evicted.Count && _fileUploads < FileUploadsPerFrame; i++)
-        {
-            var texture = _evicted[i];
-            if (!TexturePrefetch.IsPending(texture.Name) || !TexturePrefetch.IsReady(texture.Name)) continue;
-            _fileUploads++;
-            LoadFile(texture, HandleOf(texture));
-            i--;
-        }
+        for (int i = 0; i < _evicted.Count; i++)
+            if (TexturePrefetch.Discard(_evicted[i].Name)) ReleaseRequests++;
     }
 
     void EvictUnused()
@@ -113,6 +116,7 @@ public sealed class TextureStore
             _resident.RemoveAt(i);
             _evicted.Add(texture);
             FilesEvicted++;
+            ReleaseRequests++;
             Debug.LogVerbose("Texture " + texture.Name + " let go");
         }
     }
@@ -224,8 +228,8 @@ public sealed class TextureStore
             Debug.LogOnce("texture-missing:" + texture.Name, "Texture file not found: " + texture.Name + " (looked in " + _root + ")");
             return;
         }
-        // a file let go earlier is never left out: without a read-back in time it is read now
-        if (!WaitForFiles && !g.Evicted)
+        // a file let go earlier and needed in sight is never left out: it is read within the frame
+        if (!WaitForFiles && (!g.Evicted || Covered))
         {
             if (!TexturePrefetch.IsPending(texture.Name)) TexturePrefetch.StartWithSiblings(_root, texture.Name);
             if (!TexturePrefetch.IsReady(texture.Name) || _fileUploads >= FileUploadsPerFrame)

@@ -31,14 +31,32 @@ public sealed class RenderSystem
 
     internal RenderSystem(World world) => _world = world;
 
-    /// <summary>How many times the game has asked for art let go to be read back; a host compares it between frames.</summary>
-    public int PreloadRequests { get; private set; }
+    int _covers;
+
+    /// <summary>How many times a covering page has gone up; a host compares it between frames.</summary>
+    public int CoverCount { get; private set; }
 
     /// <summary>
-    /// A change of scene is starting under a covering page: a host that frees the art no frame
-    /// draws from should read it back now, before the next scene draws.
+    /// While true an opaque page hides the scene being changed: a host may let what it draws
+    /// under the page arrive over a few frames.
     /// </summary>
-    public void RequestPreload() => PreloadRequests++;
+    public bool Covered => _covers > 0;
+
+    /// <summary>
+    /// A change of scene starts under a covering page: a host that frees the art no frame draws
+    /// from should read it back now, before the next scene draws. Pair with <see cref="Uncover"/>.
+    /// </summary>
+    public void Cover()
+    {
+        _covers++;
+        CoverCount++;
+    }
+
+    /// <summary>The covering page is gone: from the next frame on, what is drawn is seen.</summary>
+    public void Uncover()
+    {
+        if (_covers > 0) _covers--;
+    }
 
     /// <summary>Enabled renderers (masks included).</summary>
     public int RendererCount => _renderers.Count + _masks.Count;
