@@ -34,6 +34,7 @@ public sealed class DesktopGame : Game
     bool _firstFrameLogged;
     bool _started;
     bool _contentFrameLogged;
+    bool _transitionsRead;
     bool _releasePending;
     int _filesReleased;
     int _textureReleases;
@@ -104,6 +105,12 @@ public sealed class DesktopGame : Game
             _startGame(_world);
         }
         _input.Poll(_gameRect, _world.Input);
+        if (_contentFrameLogged && !_transitionsRead && _world.Input.QueuedCount > 0)
+        {
+            // no change of scene comes before the player acts: the loading page is read then, not while the title just sits
+            _transitionsRead = true;
+            TexturePrefetch.StartAtlases(_world.Content.Root, DollBase.GameSetup.TransitionAtlases);
+        }
         if (_input.FullscreenToggleRequested) ToggleFullscreen();
 
         long stepStart = Stopwatch.GetTimestamp();
@@ -140,6 +147,7 @@ public sealed class DesktopGame : Game
         {
             _coversSeen = _world.Render.CoverCount;
             _backend.Preload();
+            if (!_options.BenchFirstFrame) StartupWarmup.StartPhysics();
         }
         _backend.Covered = _world.Render.Covered;
         _backend.GameRectangle = _gameRect;
@@ -159,7 +167,6 @@ public sealed class DesktopGame : Game
             _contentFrameLogged = true;
             // from here on, pages a scene first needs load across frames instead of stalling one
             _backend.WaitForFiles = false;
-            TexturePrefetch.StartAtlases(_world.Content.Root, DollBase.GameSetup.TransitionAtlases);
             if (!_options.BenchFirstFrame) StartupWarmup.StartRest();
             Debug.Log($"First scene drawn {SinceStart():0} ms after start");
             Debug.Log($"Start-up allocated {GC.GetTotalAllocatedBytes() / 1e6:0} MB by then; resident {Environment.WorkingSet / 1e6:0} MB");

@@ -20,7 +20,7 @@ public static class StartupWarmup
     public static void Start() => ThreadPool.UnsafeQueueUserWorkItem(static _ => Run(Types), null);
 
     /// <summary>
-    /// Once the first scene is up: every method of the game, the engine and the physics library, on one background
+    /// Once the first scene is up: every method of the game and the engine, on one background
     /// thread, so the first room, page or popup the player opens does not compile its code in the
     /// frame that builds it. A published (ReadyToRun) build has most of it compiled already.
     /// </summary>
@@ -31,12 +31,32 @@ public static class StartupWarmup
             BackgroundPriority.LowerCurrentThread();
             Run(typeof(DollBase.GameSetup).Assembly.GetTypes());
             Run(typeof(World).Assembly.GetTypes());
-            // the physics library too: a room's first bodies and contacts would compile it in their frame
-            Run(typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly.GetTypes());
         })
         {
             IsBackground = true,
             Name = "Code warm-up",
+        };
+        thread.Start();
+    }
+
+    static int _physicsStarted;
+
+    /// <summary>
+    /// The physics library, once: a room's first bodies and contacts would otherwise compile it
+    /// in their frames. Called as the first loading page goes up, since no room opens before one,
+    /// and the title has no use for the code (nor for the memory it takes).
+    /// </summary>
+    public static void StartPhysics()
+    {
+        if (Interlocked.Exchange(ref _physicsStarted, 1) != 0) return;
+        var thread = new Thread(static () =>
+        {
+            BackgroundPriority.LowerCurrentThread();
+            Run(typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly.GetTypes());
+        })
+        {
+            IsBackground = true,
+            Name = "Physics warm-up",
         };
         thread.Start();
     }

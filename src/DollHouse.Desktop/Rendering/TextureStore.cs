@@ -228,8 +228,9 @@ public sealed class TextureStore
             Debug.LogOnce("texture-missing:" + texture.Name, "Texture file not found: " + texture.Name + " (looked in " + _root + ")");
             return;
         }
-        // a file let go earlier and needed in sight is never left out: it is read within the frame
-        if (!WaitForFiles && (!g.Evicted || Covered))
+        // a file let go earlier and needed in sight is never left out: it is read within the frame;
+        // so is the covering page's own, which nothing covers
+        if (!WaitForFiles && (!g.Evicted || Covered) && !IsPinned(texture.Name))
         {
             if (!TexturePrefetch.IsPending(texture.Name)) TexturePrefetch.StartWithSiblings(_root, texture.Name);
             if (!TexturePrefetch.IsReady(texture.Name) || _fileUploads >= FileUploadsPerFrame)
