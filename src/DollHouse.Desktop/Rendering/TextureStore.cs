@@ -16,8 +16,8 @@ namespace DollHouse.Desktop;
 ///
 /// A file no frame has drawn from for a second is let go (its driver copy freed), unless it
 /// belongs to a pinned atlas, the loading page's, which has to be there the moment a change of
-/// scene starts. Such a change asks for what was let go to be read again while the loading page
-/// covers it; a file needed again outside one is read within its frame, so no frame ever lacks it.
+/// scene starts. Such a change has what was let go decoded again while the loading page covers
+/// it; a file needed again in sight is read within its frame, so no frame seen ever lacks it.
 /// </summary>
 public sealed class TextureStore
 {
@@ -59,14 +59,8 @@ public sealed class TextureStore
     /// <summary>Set each frame: an opaque page hides the scene, so what it lacks may arrive over frames.</summary>
     public bool Covered { get; set; }
 
-    /// <summary>Files let go so far because no frame drew from them.</summary>
-    public int FilesEvicted { get; private set; }
-
     /// <summary>Counts the times memory was let go (files, or read-backs no scene drew from), for the host to hand it back.</summary>
     public int ReleaseRequests { get; private set; }
-
-    /// <summary>Files resident in the driver now.</summary>
-    public int FilesResident => _resident.Count;
 
     /// <summary>Atlases ("loading") whose pages are never let go.</summary>
     public void PinAtlases(IEnumerable<string> atlases)
@@ -115,7 +109,6 @@ public sealed class TextureStore
             g.Evicted = true;
             _resident.RemoveAt(i);
             _evicted.Add(texture);
-            FilesEvicted++;
             ReleaseRequests++;
             Debug.LogVerbose("Texture " + texture.Name + " let go");
         }
