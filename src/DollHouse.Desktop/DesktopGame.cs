@@ -34,8 +34,11 @@ public sealed class DesktopGame : Game
     bool _firstFrameLogged;
     bool _started;
     bool _contentFrameLogged;
+    bool _transitionsRead;
     bool _releasePending;
     int _filesReleased;
+    int _textureReleases;
+    int _coversSeen;
     double _benchStart = -1;
     long _benchFrames;
     long _framesDrawn;
@@ -102,6 +105,12 @@ public sealed class DesktopGame : Game
             _startGame(_world);
         }
         _input.Poll(_gameRect, _world.Input);
+        if (_contentFrameLogged && !_transitionsRead && _world.Input.QueuedCount > 0)
+        {
+            // no change of scene comes before the player acts: the loading page is read then, not while the title just sits
+            _transitionsRead = true;
+            TexturePrefetch.StartAtlases(_world.Content.Root, DollBase.GameSetup.TransitionAtlases);
+        }
         if (_input.FullscreenToggleRequested) ToggleFullscreen();
 
         long stepStart = Stopwatch.GetTimestamp();
@@ -129,7 +138,18 @@ public sealed class DesktopGame : Game
         long drawStart = Stopwatch.GetTimestamp();
         _world.Render.Build(_drawList);
         // Made here, not at load: the first frame only clears, so shaders and batches wait for the game.
-        _backend ??= new SpriteBatchBackend(GraphicsDevice, _world.Content.Root);
+        if (_backend is null)
+        {
+            _backend = new SpriteBatchBackend(GraphicsDevice, _world.Content.Root);
+            _backend.PinAtlases(DollBase.GameSetup.TransitionAtlases);
+        }
+        if (_world.Render.CoverCount != _coversSeen)
+        {
+            _coversSeen = _world.Render.CoverCount;
+            _backend.Preload();
+            if (!_options.BenchFirstFrame) StartupWarmup.StartPhysics();
+        }
+        _backend.Covered = _world.Render.Covered;
         _backend.GameRectangle = _gameRect;
         _backend.WindowSize = _windowSize;
         _backend.Draw(_drawList);
@@ -147,10 +167,15 @@ public sealed class DesktopGame : Game
             _contentFrameLogged = true;
             // from here on, pages a scene first needs load across frames instead of stalling one
             _backend.WaitForFiles = false;
-            TexturePrefetch.StartAtlases(_world.Content.Root, DollBase.GameSetup.TransitionAtlases);
             if (!_options.BenchFirstFrame) StartupWarmup.StartRest();
             Debug.Log($"First scene drawn {SinceStart():0} ms after start");
             Debug.Log($"Start-up allocated {GC.GetTotalAllocatedBytes() / 1e6:0} MB by then; resident {Environment.WorkingSet / 1e6:0} MB");
+        }
+        if (_backend.TextureReleases != _textureReleases)
+        {
+            // the driver has freed pages; the C heap gives them back after this frame
+            _textureReleases = _backend.TextureReleases;
+            _releasePending = true;
         }
         if (_backend.FrameComplete && _backend.FilesUploaded != _filesReleased)
         {
@@ -171,7 +196,8 @@ public sealed class DesktopGame : Game
         _releasePending = false;
         long start = Stopwatch.GetTimestamp();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // aggressive: the collector also hands back the regions it keeps committed for later allocations
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeMemory.Trim();
         Debug.LogVerbose($"Loading memory released in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms; resident {Environment.WorkingSet / 1e6:0} MB, managed heap {GC.GetTotalMemory(false) / 1e6:0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1e6:0} MB committed)");
     }

@@ -39,6 +39,28 @@ public static class StartupWarmup
         thread.Start();
     }
 
+    static int _physicsStarted;
+
+    /// <summary>
+    /// The physics library, once: a room's first bodies and contacts would otherwise compile it
+    /// in their frames. Called as the first loading page goes up, since no room opens before one,
+    /// and the title has no use for the code (nor for the memory it takes).
+    /// </summary>
+    public static void StartPhysics()
+    {
+        if (Interlocked.Exchange(ref _physicsStarted, 1) != 0) return;
+        var thread = new Thread(static () =>
+        {
+            BackgroundPriority.LowerCurrentThread();
+            Run(typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly.GetTypes());
+        })
+        {
+            IsBackground = true,
+            Name = "Physics warm-up",
+        };
+        thread.Start();
+    }
+
     static void Run(Type[] types)
     {
         const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;

@@ -12,7 +12,7 @@ public static class GameSetup
 
     /// <summary>
     /// The atlas of the loading page, which covers every change of scene and so cannot itself be
-    /// read while it shows: a host reads it once the first scene is up. The others are read when
+    /// read while it shows: a host reads it before the first change of scene and keeps it. The others are read when
     /// a scene first draws from them, under that page.
     /// </summary>
     public static readonly IReadOnlyList<string> TransitionAtlases = ["loading"];

@@ -16,6 +16,12 @@ public sealed class GpuTexture : IDisposable
     /// <summary>Premultiplied copy of CPU pixels, reused between uploads.</summary>
     public byte[]? Staging;
 
+    /// <summary>The store's frame count when a frame last drew from this file.</summary>
+    public long LastUsedFrame;
+
+    /// <summary>A file let go for want of use; read again before anything draws from it.</summary>
+    public bool Evicted;
+
     public void Dispose()
     {
         Texture?.Dispose();

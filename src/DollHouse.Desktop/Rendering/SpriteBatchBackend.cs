@@ -132,6 +132,22 @@ public sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     /// <summary>Texture files uploaded so far.</summary>
     public int FilesUploaded => _textures.FilesUploaded;
 
+    /// <summary>Counts the times texture memory was let go, for the host to hand it back to the system.</summary>
+    public int TextureReleases => _textures.ReleaseRequests;
+
+    /// <summary>Atlases whose pages stay resident however long nothing draws from them.</summary>
+    public void PinAtlases(IEnumerable<string> atlases) => _textures.PinAtlases(atlases);
+
+    /// <summary>Whether a covering page hides the scene this frame (what it lacks may arrive over frames).</summary>
+    public bool Covered
+    {
+        get => _textures.Covered;
+        set => _textures.Covered = value;
+    }
+
+    /// <summary>Reads back, under the loading page, every texture file let go.</summary>
+    public void Preload() => _textures.Preload();
+
     void PrepareTextures(DrawList list)
     {
         _textures.BeginFrame();

@@ -105,6 +105,9 @@ public static class TexturePrefetch
     /// <summary>Whether the decode of this file has finished (or was never started).</summary>
     public static bool IsReady(string name) => !Pending.TryGetValue(name, out var task) || task.IsCompleted;
 
+    /// <summary>Forgets a decode nobody took (its pixels become garbage once it ends); false when none was pending.</summary>
+    public static bool Discard(string name) => Pending.TryRemove(name, out _);
+
     /// <summary>Hands over a decoded page once, waiting for its decode; false when it was not started or failed.</summary>
     public static bool TryTake(string name, out Decoded decoded)
     {

@@ -13,6 +13,11 @@ namespace DollHouse.Desktop;
 /// Until the first scene is fully drawn a frame waits for every file it needs. After that a file
 /// is decoded on a worker thread and uploaded at most one a frame, and what is drawn from it waits
 /// for it: pages a scene first needs arrive under the loading page, not in one long frame.
+///
+/// A file no frame has drawn from for a second is let go (its driver copy freed), unless it
+/// belongs to a pinned atlas, the loading page's, which has to be there the moment a change of
+/// scene starts. Such a change has what was let go decoded again while the loading page covers
+/// it; a file needed again in sight is read within its frame, so no frame seen ever lacks it.
 /// </summary>
 public sealed class TextureStore
 {
@@ -21,7 +26,20 @@ public sealed class TextureStore
 
     const int FileUploadsPerFrame = 1;
 
+    /// <summary>Frames without a draw from a file before it is let go.</summary>
+    public const int EvictAfterFrames = 60;
+
+    /// <summary>Frames after the covering page has gone during which nothing is let go and read-backs are kept.</summary>
+    public const int PreloadHoldFrames = 60;
+
+    const int EvictionCheckFrames = 30;
+
+    readonly List<Texture> _resident = new();
+    readonly List<Texture> _evicted = new();
+    readonly List<string> _pinned = new();
     int _fileUploads;
+    long _frame;
+    long _holdUntil;
 
     public TextureStore(GraphicsDevice device, string contentRoot)
     {
@@ -38,11 +56,69 @@ public sealed class TextureStore
     /// <summary>Files uploaded so far from decoded pixels (whose buffers are garbage from then on).</summary>
     public int FilesUploaded { get; private set; }
 
+    /// <summary>Set each frame: an opaque page hides the scene, so what it lacks may arrive over frames.</summary>
+    public bool Covered { get; set; }
+
+    /// <summary>Counts the times memory was let go (files, or read-backs no scene drew from), for the host to hand it back.</summary>
+    public int ReleaseRequests { get; private set; }
+
+    /// <summary>Atlases ("loading") whose pages are never let go.</summary>
+    public void PinAtlases(IEnumerable<string> atlases)
+    {
+        foreach (var a in atlases) _pinned.Add("atlases/" + a + "-");
+    }
+
     /// <summary>Call before the frame's first Prepare.</summary>
     public void BeginFrame()
     {
         FrameComplete = true;
         _fileUploads = 0;
+        _frame++;
+        if (WaitForFiles) return;
+        if (Covered) _holdUntil = Math.Max(_holdUntil, _frame + PreloadHoldFrames);
+        if (_frame == _holdUntil) DropUnusedPreloads();
+        else if (_frame > _holdUntil && _frame % EvictionCheckFrames == 0) EvictUnused();
+    }
+
+    /// <summary>
+    /// A change of scene is starting under the loading page: every file let go is decoded again,
+    /// to be uploaded by the first frame that draws from it, and nothing is let go until the next
+    /// scene has been drawn a while.
+    /// </summary>
+    public void Preload()
+    {
+        _holdUntil = _frame + PreloadHoldFrames;
+        for (int i = 0; i < _evicted.Count; i++) TexturePrefetch.Start(_root, _evicted[i].Name);
+    }
+
+    // what the next scene did not draw from goes back, decoded or not
+    void DropUnusedPreloads()
+    {
+        for (int i = 0; i < _evicted.Count; i++)
+            if (TexturePrefetch.Discard(_evicted[i].Name)) ReleaseRequests++;
+    }
+
+    void EvictUnused()
+    {
+        for (int i = _resident.Count - 1; i >= 0; i--)
+        {
+            var texture = _resident[i];
+            var g = HandleOf(texture);
+            if (_frame - g.LastUsedFrame < EvictAfterFrames || IsPinned(texture.Name)) continue;
+            g.Dispose();
+            g.Evicted = true;
+            _resident.RemoveAt(i);
+            _evicted.Add(texture);
+            ReleaseRequests++;
+            Debug.LogVerbose("Texture " + texture.Name + " let go");
+        }
+    }
+
+    bool IsPinned(string name)
+    {
+        for (int i = 0; i < _pinned.Count; i++)
+            if (name.StartsWith(_pinned[i], StringComparison.Ordinal)) return true;
+        return false;
     }
 
     static GpuTexture HandleOf(Texture texture)
@@ -67,6 +143,7 @@ public sealed class TextureStore
             if (g.Texture is null || g.UploadedVersion != texture.PixelsVersion) Upload(texture, pixels, g);
             return;
         }
+        g.LastUsedFrame = _frame;
         if (g.Texture is not null || g.Failed) return;
         LoadFile(texture, g);
     }
@@ -171,7 +248,9 @@ public sealed class TextureStore
             Debug.LogOnce("texture-missing:" + texture.Name, "Texture file not found: " + texture.Name + " (looked in " + _root + ")");
             return;
         }
-        if (!WaitForFiles)
+        // a file let go earlier and needed in sight is never left out: it is read within the frame;
+        // so is the covering page's own, which nothing covers
+        if (!WaitForFiles && (!g.Evicted || Covered) && !IsPinned(texture.Name))
         {
             if (!TexturePrefetch.IsPending(texture.Name)) TexturePrefetch.StartWithSiblings(_root, texture.Name);
             if (!TexturePrefetch.IsReady(texture.Name) || _fileUploads >= FileUploadsPerFrame)
@@ -190,10 +269,20 @@ public sealed class TextureStore
                 g.Texture = t;
                 FilesUploaded++;
                 Debug.LogVerbose("Texture " + texture.Name + " uploaded");
-                return;
             }
-            using var stream = File.OpenRead(path);
-            g.Texture = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
+            else
+            {
+                using var stream = File.OpenRead(path);
+                g.Texture = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
+                if (g.Evicted) Debug.LogVerbose("Texture " + texture.Name + " read again within its frame");
+            }
+            if (g.Evicted)
+            {
+                g.Evicted = false;
+                _evicted.Remove(texture);
+            }
+            g.LastUsedFrame = _frame;
+            _resident.Add(texture);
         }
         catch (Exception e)
         {

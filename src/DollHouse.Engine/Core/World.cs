@@ -271,7 +271,18 @@ public sealed class World
 
     void DestroyObject(SceneObject so)
     {
-        if (so.LiveWorld is not null) Lifecycle.Destroying(so);
+        if (so.LiveWorld is not null)
+        {
+            Physics.BeginRemovals();
+            try
+            {
+                Lifecycle.Destroying(so);
+            }
+            finally
+            {
+                Physics.EndRemovals();
+            }
+        }
         var parent = so.transform.Parent;
         if (parent is not null) parent.ChildList.Remove(so.transform);
         else Scenes.RemoveRoot(so);

@@ -39,6 +39,9 @@ public sealed class PhysicsWorld
     List<ContactEvent> _events = new();
     List<ContactEvent> _delivering = new();
     long _nextSerial;
+    int _removalRuns;
+    int _colliderHoles;
+    int _bodyHoles;
     float _accumulator;
     bool _matrixChanged;
 
@@ -73,7 +76,7 @@ public sealed class PhysicsWorld
     /// <summary>Whether probes report trigger colliders (pointer dispatch always does).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
-    internal int ColliderCount => _colliders.Count;
+    internal int ColliderCount => _colliders.Count - _colliderHoles;
 
     /// <summary>
     /// Moved colliders from which a step's trigger tracking bins the world into a grid rather
@@ -84,7 +87,35 @@ public sealed class PhysicsWorld
     /// <summary>Stopwatch ticks the last step's contact tracking took (read by the benchmarks).</summary>
     internal long ContactTicks;
 
-    internal int BodyCount => _bodies.Count;
+    internal int BodyCount => _bodies.Count - _bodyHoles;
+
+    // ---- removals in bulk ----
+
+    /// <summary>
+    /// A tree is being destroyed: colliders and bodies leaving now keep their places in the lists
+    /// until <see cref="EndRemovals"/>, which closes the gaps in one pass, so a room of n things
+    /// costs n, not n squared list shifts. Anything that reads the lists closes them first.
+    /// </summary>
+    internal void BeginRemovals() => _removalRuns++;
+
+    internal void EndRemovals()
+    {
+        if (_removalRuns > 0 && --_removalRuns == 0) CloseGaps();
+    }
+
+    void CloseGaps()
+    {
+        if (_colliderHoles > 0)
+        {
+            _colliders.RemoveAll(static c => !c.Runtime!.Registered);
+            _colliderHoles = 0;
+        }
+        if (_bodyHoles > 0)
+        {
+            _bodies.RemoveAll(static b => !b.Listed);
+            _bodyHoles = 0;
+        }
+    }
 
     // ---- layer collision matrix ----
 
@@ -141,6 +172,8 @@ public sealed class PhysicsWorld
     {
         var rt = c.Runtime ??= new ColliderRuntime(this, c, ++_nextSerial);
         if (rt.Registered) return;
+        // a collider leaving and coming back in one run must not meet its own gap
+        CloseGaps();
         rt.Registered = true;
         rt.KeyValid = false;
         int lo = 0, hi = _colliders.Count;
@@ -159,7 +192,8 @@ public sealed class PhysicsWorld
         if (rt is null || !rt.Registered) return;
         rt.Registered = false;
         rt.KeyValid = false;
-        _colliders.RemoveAt(IndexOf(rt.Serial));
+        if (_removalRuns > 0) _colliderHoles++;
+        else _colliders.RemoveAt(IndexOf(rt.Serial));
         var touching = rt.Touching;
         for (int i = 0; i < touching.Count; i++)
         {
@@ -189,7 +223,9 @@ public sealed class PhysicsWorld
     internal void AddBody(Rigidbody2D rb)
     {
         if (rb.Body is not null) return;
+        CloseGaps();
         rb.CreateBody(this);
+        rb.Listed = true;
         _bodies.Add(rb);
         AttachEpoch++;
     }
@@ -198,7 +234,9 @@ public sealed class PhysicsWorld
     {
         var body = rb.ReleaseBody();
         if (body is null) return;
-        _bodies.Remove(rb);
+        rb.Listed = false;
+        if (_removalRuns > 0) _bodyHoles++;
+        else _bodies.Remove(rb);
         // only colliders with fixtures on it can be holding the body
         var fixtures = body.FixtureList;
         for (int i = 0; i < fixtures.Count; i++)
@@ -211,6 +249,7 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
+        CloseGaps();
         try
         {
             for (int i = 0; i < _bodies.Count; i++) _bodies[i].PushIfMoved();
@@ -382,6 +421,7 @@ public sealed class PhysicsWorld
 
     internal int OverlapPointAll(Vector2 point, List<Collider2D> results, int layerMask, bool triggers)
     {
+        CloseGaps();
         results.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
@@ -394,6 +434,7 @@ public sealed class PhysicsWorld
     /// <summary>The first collider (in creation order) containing the world point.</summary>
     public Collider2D? OverlapPoint(Vector2 point, int layerMask = -1)
     {
+        CloseGaps();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -405,6 +446,7 @@ public sealed class PhysicsWorld
     /// <summary>Every collider overlapping the axis-aligned world rectangle (edges included), into the caller's list.</summary>
     public int OverlapAreaAll(Rect area, List<Collider2D> results, int layerMask = -1)
     {
+        CloseGaps();
         results.Clear();
         var min = Vector2.Min(area.Min, area.Max);
         var max = Vector2.Max(area.Min, area.Max);
@@ -433,6 +475,7 @@ public sealed class PhysicsWorld
             var c = OverlapPoint(origin, layerMask);
             return c is null ? default : new RaycastHit2D(c, origin, Vector2.Zero, 0);
         }
+        CloseGaps();
         var dir = Vector2.Normalize(direction);
         float max = float.IsFinite(distance) ? MathF.Max(distance, 0) : 1e6f;
         Collider2D? best = null;

@@ -154,6 +154,9 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>Keeps the values a disabled body will start from when it is enabled again.</summary>
+    /// <summary>In its world's body list (a body removed in a bulk run stays in it, unlisted, until the run ends).</summary>
+    internal bool Listed;
+
     internal ABody? ReleaseBody()
     {
         var b = Body;

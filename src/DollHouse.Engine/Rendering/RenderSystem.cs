@@ -31,6 +31,33 @@ public sealed class RenderSystem
 
     internal RenderSystem(World world) => _world = world;
 
+    int _covers;
+
+    /// <summary>How many times a covering page has gone up; a host compares it between frames.</summary>
+    public int CoverCount { get; private set; }
+
+    /// <summary>
+    /// While true an opaque page hides the scene being changed: a host may let what it draws
+    /// under the page arrive over a few frames.
+    /// </summary>
+    public bool Covered => _covers > 0;
+
+    /// <summary>
+    /// A change of scene starts under a covering page: a host that frees the art no frame draws
+    /// from should read it back now, before the next scene draws. Pair with <see cref="Uncover"/>.
+    /// </summary>
+    public void Cover()
+    {
+        _covers++;
+        CoverCount++;
+    }
+
+    /// <summary>The covering page is gone: from the next frame on, what is drawn is seen.</summary>
+    public void Uncover()
+    {
+        if (_covers > 0) _covers--;
+    }
+
     /// <summary>Enabled renderers (masks included).</summary>
     public int RendererCount => _renderers.Count + _masks.Count;
 

@@ -9,10 +9,18 @@ public sealed class Loading : Scene
     public Image _loadingProgress = null!;
     public Text _loading = null!;
 
+    [NotCloned] bool _covering;
+
     static readonly string[] Captions = { "Loading.", "Loading..", "Loading...", "Loading", "Loading.", "Loading.." };
 
     public void SetUpLoading(Action? callback)
     {
+        // the art the next scene may draw is read back while this page covers the change
+        if (!_covering)
+        {
+            _covering = true;
+            World.RequireCurrent().Render.Cover();
+        }
         StartCoroutine(Caption());
         _loadingProgress.FillAmount = 0f;
         _loadingProgress.DOFillAmount(1f, 2f).OnComplete(() =>
@@ -20,6 +28,13 @@ public sealed class Loading : Scene
             callback?.Invoke();
             NormalHide(null);
         });
+    }
+
+    protected override void OnDisable()
+    {
+        if (!_covering) return;
+        _covering = false;
+        World.Current?.Render.Uncover();
     }
 
     IEnumerator Caption()

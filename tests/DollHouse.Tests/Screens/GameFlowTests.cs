@@ -75,6 +75,31 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void The_loading_page_covers_the_scene_while_it_shows_once_however_often_it_is_asked_for()
+    {
+        using var run = new GameRun().House();
+        var render = run.Host.World.Render;
+        Assert.False(render.Covered);
+        int covers = render.CoverCount;
+
+        GameRun.Ui.ShowLoading(null);
+        GameRun.Ui.ShowLoading(null);
+        run.Seconds(1f);
+        Assert.True(render.Covered);
+        Assert.Equal(covers + 1, render.CoverCount);
+
+        run.Seconds(1.5f);
+        Assert.Null(GameRun.Find<Loading>());
+        Assert.False(render.Covered);
+
+        GameRun.Ui.ShowLoading(null);
+        Assert.True(render.Covered);
+        Assert.Equal(covers + 2, render.CoverCount);
+        run.Seconds(2.5f);
+        Assert.False(render.Covered);
+    }
+
+    [Fact]
     public void Back_from_room_selection_returns_to_the_title_and_a_second_start_finds_the_new_managers()
     {
         using var run = new GameRun().Title();
