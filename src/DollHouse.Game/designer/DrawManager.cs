@@ -389,23 +389,7 @@ public sealed class DrawManager : Singleton<DrawManager>
     public const int ColorColumns = 6;
     public const float ColorCell = 108f;
 
-    void LayoutColors(int count)
-    {
-        var content = _scroll?.Content;
-        if (content is null) return;
-        float width = content.Size.X;
-        float left = (width - ColorColumns * ColorCell) * 0.5f;
-        for (int i = 0; i < count && i < _listColorPreview.Count; i++)
-        {
-            var rt = _listColorPreview[i].rectTransform;
-            int row = i / ColorColumns, column = i % ColorColumns;
-            rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
-            rt.Pivot = new Vector2(0.5f, 0.5f);
-            rt.AnchoredPosition = new Vector2(left + (column + 0.5f) * ColorCell, -(row + 0.5f) * ColorCell - 6f);
-        }
-        int rows = (count + ColorColumns - 1) / ColorColumns;
-        content.SizeDelta = new Vector2(content.SizeDelta.X, rows * ColorCell + 12f);
-    }
+    void LayoutColors(int count) => UiKit.LayoutGrid(_scroll?.Content, _listColorPreview, count, ColorColumns, ColorCell, 6f);
 
     public void SelectPreview(ColorPreview preview)
     {

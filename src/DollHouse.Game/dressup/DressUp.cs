@@ -245,23 +245,7 @@ public sealed class DressUp : Scene
     }
 
     /// <summary>Grid places of the first <paramref name="count"/> thumbnails and the content's length.</summary>
-    void LayoutList(int count)
-    {
-        var content = _previewContent?.Content;
-        if (content is null || _columns <= 0) return;
-        float width = content.Size.X;
-        float left = (width - _columns * _cellSize) * 0.5f;
-        for (int i = 0; i < count && i < _listPreview.Count; i++)
-        {
-            var rt = _listPreview[i].rectTransform;
-            int row = i / _columns, column = i % _columns;
-            rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
-            rt.Pivot = new Vector2(0.5f, 0.5f);
-            rt.AnchoredPosition = new Vector2(left + (column + 0.5f) * _cellSize, -(row + 0.5f) * _cellSize - 8f);
-        }
-        int rows = (count + _columns - 1) / _columns;
-        content.SizeDelta = new Vector2(content.SizeDelta.X, rows * _cellSize + 16f);
-    }
+    void LayoutList(int count) => UiKit.LayoutGrid(_previewContent?.Content, _listPreview, count, _columns, _cellSize, 8f);
 
     // The worn item is shown chosen as if tapped, but without the tap: no advert, no toast, no click.
     void Preselect(ItemPreview preview) => Select(preview, click: false);

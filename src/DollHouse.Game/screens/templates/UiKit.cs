@@ -6,6 +6,28 @@ namespace DollBase;
 /// <summary>The building blocks every page shares: round icon buttons with a squash on press.</summary>
 public static class UiKit
 {
+    /// <summary>
+    /// Lays the first <paramref name="count"/> cells of a scrolling list out in rows of
+    /// <paramref name="columns"/> square cells, centred across the list, <paramref name="pad"/>
+    /// below its top edge, and makes the list as tall as its rows.
+    /// </summary>
+    public static void LayoutGrid<T>(RectTransform? content, IReadOnlyList<T> cells, int count, int columns, float cell, float pad)
+        where T : Component
+    {
+        if (content is null || columns <= 0) return;
+        float left = (content.Size.X - columns * cell) * 0.5f;
+        for (int i = 0; i < count && i < cells.Count; i++)
+        {
+            var rt = cells[i].rectTransform;
+            int row = i / columns, column = i % columns;
+            rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
+            rt.Pivot = new Vector2(0.5f, 0.5f);
+            rt.AnchoredPosition = new Vector2(left + (column + 0.5f) * cell, -(row + 0.5f) * cell - pad);
+        }
+        int rows = (count + columns - 1) / columns;
+        content.SizeDelta = new Vector2(content.SizeDelta.X, rows * cell + 2f * pad);
+    }
+
     public const float ButtonSize = 120f;
 
     /// <summary>How far a corner button's near edge sits from the screen's edges.</summary>
