@@ -7,66 +7,25 @@ namespace DollHouse.Bench;
 /// A room of the real game opened from the house view as a new player first sees it (room 1: the
 /// stage, record player, rocking horse and seesaw; room 2: the bubbling pot, three teapots and
 /// the ice-cream machine), settled for ten seconds, and its fixtures switched all on or all off.
-/// Frames are World.Step + Render.Build + EndFrame, as the host runs them.
 /// </summary>
-public sealed class FixtureBenchRoom : IDisposable
+public sealed class FixtureBenchRoom : BenchRoom
 {
-    public const float FrameSeconds = 1f / 60f;
-
     // Effects that end by themselves (the pot's bubbles, the machine's snow and sparkle, the
     // seesaw's tilt) are started again this often, so some are always running.
     public const int RetriggerFrames = 45;
 
-    readonly List<string> _problems = new();
     readonly List<Action> _retrigger = new();
     int _frame;
     bool _running;
 
-    FixtureBenchRoom(World world, string dataPath, int index)
-    {
-        World = world;
-        DataPath = dataPath;
-        Index = index;
-    }
-
-    public World World { get; }
-
-    public string DataPath { get; }
+    FixtureBenchRoom(int index) : base(silent: true) => Index = index;
 
     public int Index { get; }
 
-    public DrawList List { get; } = new();
-
     public static FixtureBenchRoom Open(int index)
     {
-        var dataPath = Path.Combine(Path.GetTempPath(), "dollhouse-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataPath);
-        var world = new World(new ContentStore(DollRoom.ContentRoot())) { ScreenWidth = 720, ScreenHeight = 1280, DataPath = dataPath };
-        world.Prefs = new PreferenceStore(dataPath);
-        // Silent, as a host without a sound device runs: no list of every clip ever started.
-        world.Audio = new SilentAudioDevice(world.Clock, keepHistory: false);
-        World.Current = world;
-        var room = new FixtureBenchRoom(world, dataPath, index);
-        void Sink(LogLevel level, string text)
-        {
-            if (level is LogLevel.Exception or LogLevel.Error) room._problems.Add(level + ": " + text);
-        }
-        Debug.AddSink(Sink);
-        try
-        {
-            GameSetup.Register(world);
-            world.Scenes.LoadNow("Gameplay");
-            room.RunUntil(() => UIManager.Instance?.SelecRoom is not null && Find<Loading>() is null && Find<SelectRoomData>() is not null, 400);
-            UIManager.Instance!.OnclickRoom(index);
-            room.RunUntil(() => UIManager.Instance.GamePlay is not null && Find<Loading>() is null, 400);
-            room.Run(DollRoom.SettleFrames);
-        }
-        finally
-        {
-            Debug.RemoveSink(Sink);
-        }
-        if (room._problems.Count > 0) throw new InvalidOperationException("The fixture room logged " + room._problems[0]);
-        if (GamesManager.Instance?.RoomIndex != index) throw new InvalidOperationException("Room " + index + " is not open");
+        var room = new FixtureBenchRoom(index);
+        room.OpenFromHouse(index, "The fixture room " + index);
         return room;
     }
 
@@ -120,38 +79,12 @@ public sealed class FixtureBenchRoom : IDisposable
         }
     }
 
-    public void Frame()
+    public override void Frame()
     {
         if (_running && ++_frame % RetriggerFrames == 0)
             for (int i = 0; i < _retrigger.Count; i++) _retrigger[i]();
-        World.Step(FrameSeconds);
-        World.Render.Build(List);
-        World.EndFrame();
+        base.Frame();
     }
-
-    public void Run(int frames)
-    {
-        for (int i = 0; i < frames; i++) Frame();
-    }
-
-    /// <summary>Whole frames for this much real time, so the frame's code is at its final tier before it is timed.</summary>
-    public void WarmUp(double seconds)
-    {
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < seconds) Run(60);
-    }
-
-    void RunUntil(Func<bool> condition, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return;
-            Frame();
-        }
-        throw new TimeoutException($"Room {Index} did not open within {maxFrames} frames");
-    }
-
-    static T? Find<T>() where T : class => EngineObject.FindObjectOfType<T>();
 
     List<T> All<T>() where T : Component
     {
@@ -168,18 +101,11 @@ public sealed class FixtureBenchRoom : IDisposable
         return n;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         // The managers keep themselves in static fields: the next room's world must find them gone.
         World.Shutdown();
         if (World.Current == World) World.Current = null;
-        try
-        {
-            Directory.Delete(DataPath, true);
-        }
-        catch (IOException)
-        {
-            // left to the OS's temp cleanup
-        }
+        base.Dispose();
     }
 }
