@@ -2,20 +2,9 @@
 # SMOKE_STEPS). Points are on the 720x1280 reference screen. Template 35 sits at world (0, 1)
 # under a camera of half-height 4.33: its skirt is near (360, 620), the bodice near (360, 380).
 
-designer_into_room0() {
-    start_game
-    wait_log "Scene loaded: Loading"
-    sleep 1.0
-    click_ref 360 1130
-    sleep 3.5
-    click_ref 360 830
-    wait_log "Clicked Room 0"
-    sleep 3.5
-}
-
 # No advert cards on this path: the designer's colours used here are all free.
 echo '{ "fill_rate": 0 }' > "$DATA/services.json"
-designer_into_room0
+open_room 0
 click_ref 290 1130            # the designer button
 wait_log "Dress template 35 loaded"
 sleep 3.5                     # the loading page, then the intro card for two seconds
@@ -75,7 +64,7 @@ sleep 3.0
 shot d6-room-wearing
 stop_game
 [ "$(record_value "$DATA/Room00.json" Doll_Lily IdDress)" = "35" ] || fail "Lily's dress is not design 35 in Room00.json"
-designer_into_room0
+open_room 0
 sleep 1.0
 shot d7-restart-wearing
 stop_game

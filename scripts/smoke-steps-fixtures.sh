@@ -2,25 +2,10 @@
 # Views as in the main steps: 120 reference px a unit, the middle of the view at y -1.42 on the
 # lowest floor and one unit higher per wheel notch.
 
-# Into room N (0..2) from a fresh start.
-fixtures_open_room() {
-    start_game
-    wait_log "Scene loaded: Loading"
-    sleep 1.0
-    click_ref 360 1130
-    sleep 3.5
-    local y=830
-    [ "$1" -gt 0 ] && { wheel $((6 * $1)); sleep 1.0; }
-    [ "$1" -eq 2 ] && y=400   # the top room stays above the middle when the house is scrolled up
-    click_ref 360 $y
-    wait_log "Clicked Room $1"
-    sleep 3.5
-}
-
 # Room 1: Mia onto the stage (light show, stage music, stars), then Sam onto the seesaw (it
 # tips his way) and on to the rocking horse (it rocks). Sam is dressed first when no earlier
 # step did it, since a doll waiting for dress-up opens it when pressed.
-fixtures_open_room 1
+open_room 1
 if [ "$(record_value "$DATA/Room01.json" Doll_Sam IsDressUp 2>/dev/null)" != "true" ]; then
     wheel 13
     sleep 0.8
@@ -57,7 +42,7 @@ no_exceptions
 
 # Room 2: the machine pressed three times (the first two cones carried to the table), one
 # eaten by Zara; the lilac teapot held (steam); upstairs the poison bottle onto the pot.
-fixtures_open_room 2
+open_room 2
 click_ref 660 720             # the machine
 sleep 0.3
 shot fx-04-machine-running
@@ -95,7 +80,7 @@ for p in 0 1 2 3 4; do eval "ice$p=\$(sed -n 's/.*\"ice$p\": *\([0-9-]*\).*/\1/p
 grep -q '"countIceCream": *2' "$DATA/prefs.json" || fail "prefs.json does not count two ice creams"
 
 # Started again: the two cones left are there.
-fixtures_open_room 2
+open_room 2
 shot fx-11-ice-creams-after-restart
 stop_game
 no_exceptions

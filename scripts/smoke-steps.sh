@@ -1,18 +1,6 @@
 # The player's path through the game for the smoke run; sourced by smoke.sh.
 # Points are on the 720x1280 reference screen.
 
-# A fresh start straight into room 0: the title's start button, then the lowest room of the house.
-start_in_room0() {
-    start_game
-    wait_log "Scene loaded: Loading"
-    sleep 1.0
-    click_ref 360 1130
-    sleep 3.5
-    click_ref 360 830
-    wait_log "Clicked Room 0"
-    sleep 3.5
-}
-
 # The stand-in remote-values server: adverts may come 5 s apart, so the smoke need not wait a minute.
 echo '{ "ads_interval": 5 }' > "$DATA/remote-config.json"
 
@@ -180,7 +168,7 @@ stop_game
 # The dolls. Room 0 after the steps above: Lily stands by the fireplace, Leo upstairs by the
 # bed. The view shows 6 units across (120 reference px a unit), its middle at y -1.42 (the
 # lowest floor clear of the bottom buttons) and, 13 wheel notches up, at 11.58.
-start_in_room0
+open_room 0
 click_ref 570 1130            # the emotion bar; the love face onto Lily's hair
 sleep 0.6
 drag_via 570 802 180 796
@@ -251,7 +239,7 @@ dotnet "$GAME_DLL" --help | grep -q -- "--verbose" || fail "--help does not list
 
 # Tidy this room: Room 0 is a mess after the steps above (cup in hand, cupcake eaten, Leo dyed
 # and in bed). In a room the settings panel grows for the broom button, which only a hold sets off.
-start_in_room0
+open_room 0
 shot 23-room-messy
 click_ref 570 150             # settings, from inside the room
 sleep 0.8

@@ -10,6 +10,7 @@ DATA=$(mktemp -d /tmp/dollhouse-smoke.XXXXXX)
 rm -rf "$OUT"; mkdir -p "$OUT"
 # A display number no other X server holds, so parallel runs do not meet.
 DISPLAY_NUM=${SMOKE_DISPLAY:-}
+DISPLAY_NUM=${DISPLAY_NUM#:}   # ":63" and "63" name the same display
 if [ -z "$DISPLAY_NUM" ]; then
     for n in $(seq 97 199); do
         [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] || { DISPLAY_NUM=$n; break; }
@@ -146,6 +147,21 @@ shot() {
 
 no_exceptions() {
     if grep -q "\[Exception\]" "$DATA/log.txt"; then fail "exception in the log"; fi
+}
+
+# Into room N (0..2) from a fresh start.
+open_room() {
+    start_game
+    wait_log "Scene loaded: Loading"
+    sleep 1.0
+    click_ref 360 1130
+    sleep 3.5
+    local y=830
+    [ "$1" -gt 0 ] && { wheel $((6 * $1)); sleep 1.0; }
+    [ "$1" -eq 2 ] && y=400   # the top room stays above the middle when the house is scrolled up
+    click_ref 360 $y
+    wait_log "Clicked Room $1"
+    sleep 3.5
 }
 
 source "${SMOKE_STEPS:-scripts/smoke-steps.sh}"
