@@ -150,6 +150,27 @@ public class RoomTrustTests
         Assert.True(item._rig is null || item._rig.IsKinematic, $"{name} is still falling at {item.transform.Position}");
     }
 
+    // Between a storey's wall and the floor above it, and under the roof, nothing held a thing
+    // let go there: it stayed hanging from the ceiling (a bed dragged off the bedroom's lower edge).
+    [Theory]
+    [InlineData(0, "Bed_Lilac", 1.6f, 9.46f)]
+    [InlineData(0, "Cup_Blue", 0f, 9.7f)]
+    [InlineData(1, "Ball_Sea", 0f, 20.1f)]
+    [InlineData(2, "Fridge", 0.2f, 9.2f)]
+    public void A_thing_let_go_just_under_the_floor_above_falls_to_its_own_floor(int room, string name, float x, float y)
+    {
+        using var f = ShippedRoom(room);
+        var storeys = f.Room.Storeys;
+        var item = f[name];
+        float footAtRelease = Carry(f, item, x, y);
+        f.Host.RunSeconds(6);
+
+        int storey = storeys.StoreyOf(footAtRelease);
+        Assert.Equal(storey, storeys.StoreyOf(item.FootY));
+        Assert.True(item.FootY < footAtRelease - 1f, $"{name} hangs at foot {item.FootY} where it was let go ({footAtRelease})");
+        Assert.True(item._rig is null || item._rig.IsKinematic, $"{name} is still falling at {item.transform.Position}");
+    }
+
     [Fact]
     public void A_stored_item_outside_its_room_or_under_its_floor_is_put_back_on_the_nearest_floor()
     {
