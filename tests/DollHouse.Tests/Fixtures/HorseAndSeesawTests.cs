@@ -89,6 +89,30 @@ public class HorseAndSeesawTests
     }
 
     [Fact]
+    public void A_doll_who_sits_down_on_a_plank_tipped_the_other_way_rides_at_the_same_height_as_on_a_level_one()
+    {
+        using var r = SeesawRoomWithDoll();
+        var seesaw = r["Seesaw"];
+        var doll = r.F.Games.ListDolls.Single();
+        doll.SetIsDressUp(true);
+        r.Carry(doll, -1.2f, -4.3f);
+        Assert.Equal(8f, Tilt(seesaw), 0.1f);
+        float seat = doll.transform.Position.Y;
+
+        // Off again, the snowman tips the right end down, and she sits on the left end once more,
+        // twice over: she must not sink a little deeper each time.
+        for (int round = 0; round < 2; round++)
+        {
+            r.Carry(doll, -2.5f, -4.3f);
+            r.Carry(r["Snowman"], 1.2f, -4.1f);
+            r.Carry(doll, -1.2f, -4.3f);
+            r.Carry(r["Snowman"], 2.6f, -4.2f);
+            Assert.Equal(8f, Tilt(seesaw), 0.1f);
+            Assert.Equal(seat, doll.transform.Position.Y, 0.02f);
+        }
+    }
+
+    [Fact]
     public void A_doll_saved_on_the_seesaw_finds_it_tipped_under_her_where_she_was()
     {
         using var r = new FixtureRoom(1);
