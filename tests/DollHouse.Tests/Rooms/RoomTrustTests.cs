@@ -128,15 +128,21 @@ public class RoomTrustTests
     }
 
     [Theory]
-    [InlineData(0, "Bunny_Plush", -0.55f, 11.4f)]   // onto the bedroom stool
-    [InlineData(0, "RockingChair", 2.35f, 21.7f)]   // a small drag in the attic
-    [InlineData(0, "Doll_Leo", 2.6f, 11.3f)]        // sideways across the bed
-    [InlineData(0, "Cup_Blue", 0f, 5f)]             // high on the living-room wall
-    [InlineData(0, "Cup_Blue", -1f, 17f)]           // carried up to the bedroom wall
-    [InlineData(1, "Ball_Sea", 0f, 23.5f)]          // up to the top storey
-    [InlineData(2, "Fridge", 0.2f, -2.8f)]          // nudged along its own floor
-    [InlineData(2, "Pot_Lit", 0.5f, 22.5f)]       // the attic cauldron let go on the wall
-    public void Let_go_anywhere_a_thing_rests_in_the_storey_it_was_let_go_in(int room, string name, float x, float y)
+    [InlineData(0, "Bunny_Plush", -0.55f, 11.4f, false)]   // onto the bedroom stool
+    [InlineData(0, "RockingChair", 2.35f, 21.7f, false)]   // a small drag in the attic
+    [InlineData(0, "Doll_Leo", 2.6f, 11.3f, false)]        // sideways across the bed
+    [InlineData(0, "Cup_Blue", 0f, 5f, false)]             // high on the living-room wall
+    [InlineData(0, "Cup_Blue", -1f, 17f, false)]           // carried up to the bedroom wall
+    [InlineData(1, "Ball_Sea", 0f, 23.5f, false)]          // up to the top storey
+    [InlineData(2, "Fridge", 0.2f, -2.8f, false)]          // nudged along its own floor
+    [InlineData(2, "Pot_Lit", 0.5f, 22.5f, false)]       // the attic cauldron let go on the wall
+    // Between a storey's wall and the floor above it, and under the roof, nothing held a thing
+    // let go there: it hung from the ceiling (a bed dragged off the bedroom's lower edge).
+    [InlineData(0, "Bed_Lilac", 1.6f, 9.46f, true)]
+    [InlineData(0, "Cup_Blue", 0f, 9.7f, true)]
+    [InlineData(1, "Ball_Sea", 0f, 20.1f, true)]
+    [InlineData(2, "Fridge", 0.2f, 9.2f, true)]
+    public void Let_go_anywhere_a_thing_rests_in_the_storey_it_was_let_go_in(int room, string name, float x, float y, bool falls)
     {
         using var f = ShippedRoom(room);
         var storeys = f.Room.Storeys;
@@ -147,27 +153,7 @@ public class RoomTrustTests
         int storey = storeys.StoreyOf(footAtRelease);
         Assert.Equal(storey, storeys.StoreyOf(item.FootY));
         Assert.InRange(item.FootY, storeys.Bottom(storey), float.MaxValue);
-        Assert.True(item._rig is null || item._rig.IsKinematic, $"{name} is still falling at {item.transform.Position}");
-    }
-
-    // Between a storey's wall and the floor above it, and under the roof, nothing held a thing
-    // let go there: it stayed hanging from the ceiling (a bed dragged off the bedroom's lower edge).
-    [Theory]
-    [InlineData(0, "Bed_Lilac", 1.6f, 9.46f)]
-    [InlineData(0, "Cup_Blue", 0f, 9.7f)]
-    [InlineData(1, "Ball_Sea", 0f, 20.1f)]
-    [InlineData(2, "Fridge", 0.2f, 9.2f)]
-    public void A_thing_let_go_just_under_the_floor_above_falls_to_its_own_floor(int room, string name, float x, float y)
-    {
-        using var f = ShippedRoom(room);
-        var storeys = f.Room.Storeys;
-        var item = f[name];
-        float footAtRelease = Carry(f, item, x, y);
-        f.Host.RunSeconds(6);
-
-        int storey = storeys.StoreyOf(footAtRelease);
-        Assert.Equal(storey, storeys.StoreyOf(item.FootY));
-        Assert.True(item.FootY < footAtRelease - 1f, $"{name} hangs at foot {item.FootY} where it was let go ({footAtRelease})");
+        if (falls) Assert.True(item.FootY < footAtRelease - 1f, $"{name} hangs at foot {item.FootY} where it was let go ({footAtRelease})");
         Assert.True(item._rig is null || item._rig.IsKinematic, $"{name} is still falling at {item.transform.Position}");
     }
 
