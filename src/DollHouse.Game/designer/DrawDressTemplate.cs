@@ -106,12 +106,7 @@ public static class DrawDressTemplate
         var selected = node.Image("Selected", Art.Sprite("designer/tools/swatch-frame")).Stretch().RaycastTarget(false);
         selected.Active(false);
         preview._icSelected = selected.Object;
-        var ads = node.Image("Ads", Art.Sprite("dressup/badge-ads")).At(Anchor.TopRight, new Vector2(40, 40), new Vector2(4, 4)).RaycastTarget(false);
-        ads.Active(false);
-        preview._icAds = ads.Object;
-        var lockBadge = node.Image("Lock", Art.Sprite("dressup/badge-lock")).At(Anchor.TopRight, new Vector2(40, 40), new Vector2(4, 4)).RaycastTarget(false);
-        lockBadge.Active(false);
-        preview._icLock = lockBadge.Object;
+        (preview._icAds, preview._icLock) = UiKit.CornerBadges(node);
         node.OnClick(preview, p => p.OnClickItem());
         node.Active(false);
         return preview;

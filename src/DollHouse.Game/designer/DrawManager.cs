@@ -216,7 +216,7 @@ public sealed class DrawManager : Singleton<DrawManager>
     void Paint(Vector3 world)
     {
         // Strokes wait for a bake: the mask moves, or the paint changes, when it ends.
-        if (_pressOnUi || _bakesInFlight > 0 || !_isMaskActive || _maskPart is null)
+        if (!CanPaint)
         {
             _stroking = false;
             return;

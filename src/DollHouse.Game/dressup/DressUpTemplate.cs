@@ -128,12 +128,7 @@ public static class DressUpTemplate
         var selected = node.Image("Selected", Art.Sprite("dressup/tile-selected")).Sliced().Stretch().RaycastTarget(false);
         selected.Active(false);
         preview._icSelected = selected.Object;
-        var ads = node.Image("Ads", Art.Sprite("dressup/badge-ads")).At(Anchor.TopRight, new Vector2(40, 40), new Vector2(4, 4)).RaycastTarget(false);
-        ads.Active(false);
-        preview._icAds = ads.Object;
-        var lockBadge = node.Image("Lock", Art.Sprite("dressup/badge-lock")).At(Anchor.TopRight, new Vector2(40, 40), new Vector2(4, 4)).RaycastTarget(false);
-        lockBadge.Active(false);
-        preview._icLock = lockBadge.Object;
+        (preview._icAds, preview._icLock) = UiKit.CornerBadges(node);
         var none = node.Image("None", Art.Sprite("wardrobe/none")).At(Anchor.BottomLeft, new Vector2(30, 30), new Vector2(6, 6)).RaycastTarget(false);
         none.Active(false);
         preview._icNone = none.Object;

@@ -7,6 +7,19 @@ namespace DollBase;
 public static class UiKit
 {
     /// <summary>
+    /// The advert and lock badges in a list cell's top-right corner, both hidden until the cell
+    /// says which applies.
+    /// </summary>
+    public static (SceneObject Ads, SceneObject Lock) CornerBadges(UiNode cell)
+    {
+        var ads = cell.Image("Ads", Art.Sprite("dressup/badge-ads")).At(Anchor.TopRight, new Vector2(40, 40), new Vector2(4, 4)).RaycastTarget(false);
+        ads.Active(false);
+        var lockBadge = cell.Image("Lock", Art.Sprite("dressup/badge-lock")).At(Anchor.TopRight, new Vector2(40, 40), new Vector2(4, 4)).RaycastTarget(false);
+        lockBadge.Active(false);
+        return (ads.Object, lockBadge.Object);
+    }
+
+    /// <summary>
     /// Lays the first <paramref name="count"/> cells of a scrolling list out in rows of
     /// <paramref name="columns"/> square cells, centred across the list, <paramref name="pad"/>
     /// below its top edge, and makes the list as tall as its rows.
