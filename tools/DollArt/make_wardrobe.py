@@ -167,31 +167,25 @@ def main():
                     os.remove(os.path.join(base, name))
     skins = doll["skins"]
     n = 0
-    for i in range(1, 100):
-        name = "Hair/Hair%02d/Hair%02da" % (i, i)
-        if name not in skins:
-            break
-        pieces = skin_pieces(doll, [HEAD_SKIN, name], {HEAD_SKIN: HEAD_SLOTS})
-        write(os.path.join(OUT, "hair", "hair-%02d.svg" % i), compose(doll, side, pieces, "hair style %02d" % i))
-        n += 1
-    for i in range(1, 100):
-        name = "Clothes/Set_%02d" % i
-        if name not in skins:
-            break
-        write(os.path.join(OUT, "clothes", "clothes-%02d.svg" % i), compose(doll, side, skin_pieces(doll, [name]), "outfit %02d" % i))
-        n += 1
-    for i in range(1, 100):
-        name = "Head/Head%02d" % i
-        if name not in skins:
-            break
-        write(os.path.join(OUT, "hats", "hat-%02d.svg" % i), compose(doll, side, skin_pieces(doll, [name]), "hat %02d" % i))
-        n += 1
-    for i in range(1, 100):
-        name = "Hand-R/Hand-R%02d" % i
-        if name not in skins:
-            break
-        write(os.path.join(OUT, "hand", "hand-%02d.svg" % i), compose(doll, side, skin_pieces(doll, [name]), "hand accessory %02d" % i))
-        n += 1
+    # Each catalog numbers its skins from 1 up to the first gap; a hair style is drawn on the
+    # bare head so it reads as hair.
+    catalogs = [
+        ("Hair/Hair%02d/Hair%02da", 2, "hair", "hair-%02d.svg", "hair style %02d"),
+        ("Clothes/Set_%02d", 1, "clothes", "clothes-%02d.svg", "outfit %02d"),
+        ("Head/Head%02d", 1, "hats", "hat-%02d.svg", "hat %02d"),
+        ("Hand-R/Hand-R%02d", 1, "hand", "hand-%02d.svg", "hand accessory %02d"),
+    ]
+    for skin_format, uses, folder, file_format, label in catalogs:
+        for i in range(1, 100):
+            name = skin_format % ((i,) * uses)
+            if name not in skins:
+                break
+            if folder == "hair":
+                pieces = skin_pieces(doll, [HEAD_SKIN, name], {HEAD_SKIN: HEAD_SLOTS})
+            else:
+                pieces = skin_pieces(doll, [name])
+            write(os.path.join(OUT, folder, file_format % i), compose(doll, side, pieces, label % i))
+            n += 1
     write(os.path.join(OUT, "none.svg"), NONE_SVG)
     print("wrote %d thumbnails and the none mark to %s" % (n, os.path.relpath(OUT, ROOT)))
 
