@@ -45,6 +45,9 @@ start_game() {
     WID=""
     for _ in $(seq 150); do
         WID=$(xdotool search --onlyvisible --pid "$GAME_PID" --name "Doll House" 2>/dev/null | head -n 1 || true)
+        # The display is this run's own and the last game has exited, so the title alone is
+        # enough when the window's process id is not readable (seen once on a busy machine).
+        [ -z "$WID" ] && WID=$(xdotool search --onlyvisible --name "Doll House" 2>/dev/null | head -n 1 || true)
         [ -n "$WID" ] && break
         sleep 0.1
     done
