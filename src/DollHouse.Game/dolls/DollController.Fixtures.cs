@@ -18,8 +18,13 @@ public partial class DollController
         return true;
     }
 
-    /// <summary>Tips the seesaw to the doll's side.</summary>
-    protected virtual void ActionSeesaw(Item seesaw, bool isLeft) => seesaw.GetComponent<SeesawController>()?.ActionSeesaw(isLeft);
+    /// <summary>Tips the seesaw to the doll's side; she has just been put on its level seat.</summary>
+    protected virtual void ActionSeesaw(Item seesaw, bool isLeft)
+    {
+        var controller = seesaw.GetComponent<SeesawController>();
+        controller?.SeatRider(this);
+        controller?.ActionSeesaw(isLeft);
+    }
 
     /// <summary>Levels the seesaw when a doll gets off.</summary>
     protected virtual void BalanceSeesaw(Item seesaw) => seesaw.GetComponent<SeesawController>()?.BalanceSeesaw();

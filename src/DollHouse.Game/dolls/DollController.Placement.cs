@@ -521,6 +521,7 @@ public partial class DollController
                 var s = c.transform.Position;
                 var me = transform.Position;
                 transform.Position = new Vector3(me.X > s.X ? s.X + SeesawSide : s.X - SeesawSide, s.Y, SnapZ);
+                c.GetComponent<SeesawController>()?.SeatRider(this);
                 SetAnimSit(true);
                 SitByLeg(c);
             }

@@ -113,6 +113,29 @@ public class HorseAndSeesawTests
     }
 
     [Fact]
+    public void A_doll_tapped_while_the_plank_still_turns_under_her_keeps_her_seat()
+    {
+        // The seesaw dragged to the front of the lower floor, as a child left it.
+        using var r = new FixtureRoom(1);
+        var seesaw = r["Seesaw"];
+        r.Carry(seesaw, 0.62f, -4.34f);
+        var doll = r.Doll("Doll_Mia");
+        float low = seesaw.transform.Position.Y - DollController.SeesawDrop
+            - DollController.SeesawSide * MathF.Sin(SeesawController.Tilt * MathF.PI / 180f);
+
+        // Tapped again and again while the plank turns: she must not sink a little each time.
+        r.Carry(doll, 2.5f, -4.4f, settle: 0.05f);
+        for (int tap = 0; tap < 3; tap++)
+        {
+            r.Tap(doll.transform.Position.X + 0.12f, doll.transform.Position.Y + 1.8f);
+            r.Host.RunSeconds(0.1f);
+        }
+        r.Host.RunSeconds(1f);
+        Assert.Equal(-8f, Tilt(seesaw), 0.1f);
+        Assert.Equal(low, doll.transform.Position.Y, 0.02f);
+    }
+
+    [Fact]
     public void A_doll_saved_on_the_seesaw_finds_it_tipped_under_her_where_she_was()
     {
         using var r = new FixtureRoom(1);
