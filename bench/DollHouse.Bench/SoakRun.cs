@@ -578,6 +578,13 @@ public sealed class SoakRun
         _checks.Action = _actions + 1;
         _checks.ActionText = "the reload after the run";
         _checks.FlushDrops();
+        // The run may end on a loading page or on the dress-up page: back to a room first.
+        _game.RunUntil(() => SoakGame.RoomShown || SoakGame.HouseShown || SoakGame.DressUpShown, SoakGame.PageFrames);
+        if (SoakGame.DressUpShown)
+        {
+            _game.Escape();
+            if (!_game.RunUntil(() => SoakGame.RoomShown || SoakGame.HouseShown, 2 * SoakGame.PageFrames)) _stuck++;
+        }
         if (SoakGame.RoomShown && !_game.BackToHouse()) _stuck++;
         int compared = 0;
         for (int r = 0; r < SoakGame.RoomCount; r++)
