@@ -431,7 +431,7 @@ public sealed class SoakRun
                 string body = rig is null ? "no body" : rig.IsKinematic ? "resting" : $"falling v {rig.Velocity.Y:0.00}";
                 Console.WriteLine($"  trace {_checks.Action} f{_game.Frame} {item.name} at ({p.X:0.000}, {p.Y:0.000}) foot {item.FootY:0.000} {body}"
                     + $" parent {item.IdParent} node {item.transform.Parent?.gameObject.Name ?? "-"} held {item.IsDollHolding} captured {PointerDispatcher.Captured?.Name ?? "-"}"
-                    + (holder is null ? "" : $" doll {holder.name} at ({holder.transform.Position.X:0.000}, {holder.transform.Position.Y:0.000}) pose {pose} anim {holder.TypeAnim} sit {holder.IsSit}"));
+                    + (holder is null ? "" : $" doll {holder.name} at ({holder.transform.Position.X:0.000}, {holder.transform.Position.Y:0.000}) pose {pose} anim {holder.TypeAnim} sit {holder.IsSit} emo {holder.TypeEmotion} hands {holder.ItemHoldingRight?.name ?? "-"}/{holder.ItemHoldingLeft?.name ?? "-"}"));
             }
         };
     }
@@ -578,12 +578,11 @@ public sealed class SoakRun
         _checks.Action = _actions + 1;
         _checks.ActionText = "the reload after the run";
         _checks.FlushDrops();
-        // The run may end on a loading page or on the dress-up page: back to a room first.
-        _game.RunUntil(() => SoakGame.RoomShown || SoakGame.HouseShown || SoakGame.DressUpShown, SoakGame.PageFrames);
-        if (SoakGame.DressUpShown)
+        // The run may end on a loading page, dress-up or the designer: Esc back to a room first.
+        for (int tries = 0; tries < 3 && !_game.RunUntil(() => SoakGame.RoomShown || SoakGame.HouseShown, SoakGame.PageFrames); tries++)
         {
+            _stuck++;
             _game.Escape();
-            if (!_game.RunUntil(() => SoakGame.RoomShown || SoakGame.HouseShown, 2 * SoakGame.PageFrames)) _stuck++;
         }
         if (SoakGame.RoomShown && !_game.BackToHouse()) _stuck++;
         int compared = 0;

@@ -157,11 +157,12 @@ public partial class DollController
 
     /// <summary>
     /// After the room re-attached its items: a doll that rests on a seat sits on it, even when
-    /// her saved type is a face rather than the seated type.
+    /// her saved type is a face rather than the seated type (the sleepy face included: only a
+    /// doll lying in a bed is not seated).
     /// </summary>
     public void SitOnRestoredSeat()
     {
-        if (_isSleep || _typeEmotion == Configs.TYPE_EMOTION.SLEEP) return;
+        if (_isSleep) return;
         var seat = transform.Parent?.GetComponent<Item>();
         bool onSeat = seat is not null && seat.Id == IdParent
             && (seat.CompareTag("Sofa") || seat.CompareTag("Chair") || seat.CompareTag("Seesaw") || seat.CompareTag("Hourse"));

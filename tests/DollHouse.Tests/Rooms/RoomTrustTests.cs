@@ -375,4 +375,31 @@ public class RoomTrustTests
         var shown = back.transform.Position;
         Assert.True(Vector2.Distance(new Vector2(drawn.X, drawn.Y), new Vector2(shown.X, shown.Y)) <= 0.01f, $"drawn at {drawn}, shown at {shown}");
     }
+
+    [Fact]
+    public void A_doll_given_the_sleepy_face_on_a_seat_comes_back_seated_on_it()
+    {
+        using var f = ShippedRoom(2);
+        var ava = (DollController)f["Doll_Ava"];
+        ava.SetIsDressUp(true);
+        var bench = f["Bench_White"];
+        Carry(f, ava, bench.transform.Position.X, bench.transform.Position.Y);
+        f.Host.RunSeconds(1);
+        Assert.True(ava.IsSit);
+        Assert.Equal(bench.Id, ava.IdParent);
+        ava.ChangeEmoj(4);
+        f.Host.RunSeconds(1);
+        var seat = ava.transform.Position;
+        f.Games.SaveDataRoom();
+
+        f.Games.LoadRoom(2);
+        f.Host.RunFrame();
+        f.Host.RunSeconds(Room.RelinkDelay + 1);
+
+        var back = (DollController)f["Doll_Ava"];
+        Assert.True(back.IsSit);
+        Assert.Equal(bench.Id, back.IdParent);
+        Assert.Equal(Configs.TYPE_EMOTION.SLEEP, back.TypeEmotion);
+        Assert.Equal(seat, back.transform.Position, new Vec3Near(0.01f));
+    }
 }
