@@ -21,6 +21,9 @@ public abstract class ItemHoldable : Item
     [NotCloned] List<Collider2D>? _handHits;
     [NotCloned] bool _holderPending;
     [NotCloned] bool _holderFromRecord;
+    // Whose hand it was taken from at the press, for a tap to put it back.
+    [NotCloned] DollController? _pressHolder;
+    [NotCloned] bool _pressRightHand;
 
     /// <summary>Plain props of kind "item" stay where they are; "draggable" ones move but never go into a hand.</summary>
     bool IgnoresHands => Type is Configs.ITEM_DATA_TYPE.ITEM or Configs.ITEM_DATA_TYPE.DRAGABLE;
@@ -41,6 +44,8 @@ public abstract class ItemHoldable : Item
             return;
         }
         RememberPressState();
+        _pressHolder = IsHolding && _currentDoll.IsAlive() ? _currentDoll : null;
+        _pressRightHand = IsRightHand;
         if (IsHolding && _currentDoll.IsAlive())
         {
             _currentDoll!.SetNoneHand(IsRightHand);
@@ -63,8 +68,14 @@ public abstract class ItemHoldable : Item
     {
         if (!_checkDrag) return;
         if (CompareTag("Teapot")) SetActiveVfx(false);
-        // A tap leaves a loose thing where it stood; one taken from a hand goes back into it.
-        if (IsHolding || !IsTapRelease) CheckHoldItem();
+        // A tap leaves a loose thing where it stood; one taken from a hand goes back into that
+        // hand, whatever other hands lie under it (another doll's full hand would send it away).
+        if (!IsTapRelease)
+        {
+            _pressHolder = null;
+            CheckHoldItem();
+        }
+        else if (!BackIntoHand() && IsHolding) CheckHoldItem();
         base.PointerUp();
         transform.Rotation = 0f;
         transform.LocalScale = Vector3.One;
@@ -148,23 +159,7 @@ public abstract class ItemHoldable : Item
                 return;
             }
             if (isDone) continue;
-            // A thing that already lay over the hand when it was picked up never touched it on the
-            // way, so the hand was never lifted: lift it now, or it would hold the thing hanging down.
-            doll.UpdateAnimation(right);
-            if (!doll.HoldingItem(this, right)) continue;
-            IsRightHand = right;
-            transform.LocalScale = Vector3.One;
-            IdDollHolder = doll.IdDoll;
-            _checkDrag = false;
-            if (CompareTag("Teapot"))
-            {
-                SetActiveVfx(false);
-                transform.Rotation = 0f;
-            }
-            GamesManager.Instance?.DragItem(false);
-            IsHolding = true;
-            isDone = true;
-            doll.KeepHeldInRoom();
+            TakeInto(doll, right);
         }
         Debug.LogVerbose("da xuong day");
         transform.LocalScale = Vector3.One;
@@ -175,6 +170,37 @@ public abstract class ItemHoldable : Item
             ReleasedByDoll();
         }
         if (Parent is not null) SetParent(Parent);
+    }
+
+    bool BackIntoHand()
+    {
+        var doll = _pressHolder;
+        _pressHolder = null;
+        if (IgnoresHands || !doll.IsAlive() || doll!.TypeEmotion == Configs.TYPE_EMOTION.SLEEP) return false;
+        _currentDoll = doll;
+        return TakeInto(doll, _pressRightHand);
+    }
+
+    bool TakeInto(DollController doll, bool right)
+    {
+        // A thing that already lay over the hand when it was picked up never touched it on the
+        // way, so the hand was never lifted: lift it now, or it would hold the thing hanging down.
+        doll.UpdateAnimation(right);
+        if (!doll.HoldingItem(this, right)) return false;
+        IsRightHand = right;
+        transform.LocalScale = Vector3.One;
+        IdDollHolder = doll.IdDoll;
+        _checkDrag = false;
+        if (CompareTag("Teapot"))
+        {
+            SetActiveVfx(false);
+            transform.Rotation = 0f;
+        }
+        GamesManager.Instance?.DragItem(false);
+        IsHolding = true;
+        isDone = true;
+        doll.KeepHeldInRoom();
+        return true;
     }
 
     /// <summary>The doll let go of the item (bed, a hand accessory, a hand that emptied): it holds nothing of ours any more.</summary>

@@ -402,4 +402,43 @@ public class RoomTrustTests
         Assert.Equal(Configs.TYPE_EMOTION.SLEEP, back.TypeEmotion);
         Assert.Equal(seat, back.transform.Position, new Vec3Near(0.01f));
     }
+
+    [Fact]
+    public void A_thing_tapped_in_a_dolls_hand_stays_in_it_with_another_dolls_full_hand_under_it()
+    {
+        using var f = ShippedRoom(2);
+        var ava = (DollController)f["Doll_Ava"];
+        var sam = (DollController)f["Doll_Zara"];
+        ava.SetIsDressUp(true);
+        sam.SetIsDressUp(true);
+        var cup = f["Cup_Sun"];
+        var teapot = f["Teapot_Coral"];
+        var samLeft = sam.transform.Find("LeftHand")!;
+        Carry(f, cup, samLeft.Position.X, samLeft.Position.Y);
+        f.Host.RunSeconds(1);
+        var avaRight = ava.transform.Find("RightHand")!;
+        Carry(f, teapot, avaRight.Position.X, avaRight.Position.Y);
+        f.Host.RunSeconds(1);
+        Assert.Same(cup, sam.ItemHoldingLeft);
+        Assert.Same(teapot, ava.ItemHoldingRight);
+
+        // Sam steps up beside her, his full hand under the teapot.
+        var centre = teapot.GetComponent<Collider2D>()!.Bounds.Center;
+        var reach = samLeft.Position - sam.transform.Position;
+        sam.transform.Position = new Vector3(centre.X - reach.X, centre.Y - reach.Y, sam.transform.Position.Z);
+        f.Host.RunSeconds(0.5f);
+        var inHand = teapot.transform.Parent;
+
+        var at = Frame(f, centre);
+        f.Host.PointerMove(at);
+        f.Host.PointerPress(at);
+        f.Host.RunFrame();
+        f.Host.PointerRelease(at);
+        f.Host.RunSeconds(1);
+
+        Assert.Same(teapot, ava.ItemHoldingRight);
+        Assert.True(teapot.IsDollHolding);
+        Assert.Same(inHand, teapot.transform.Parent);
+        Assert.Same(cup, sam.ItemHoldingLeft);
+    }
 }
