@@ -74,6 +74,7 @@ internal static class Cloner
             copy.EnabledCalled = false;
             copy.InUpdaters = false;
             copy.InLateUpdaters = false;
+            copy.InPendingBegin = false;
             copy.IsDestroyed = false;
             dst.AttachComponent(copy);
             map[c] = copy;
