@@ -237,9 +237,6 @@ public sealed class GamesManager : Component
     [NotCloned] Coroutine? _opening;
     [NotCloned] int _openingIndex;
 
-    /// <summary>True from a room's opening under the loading page until it is built.</summary>
-    public bool IsRoomOpening => _openingCopies is not null;
-
     /// <summary>
     /// Opens a room the way a tap in the house does, under the loading page. The tap's frame only
     /// raises the page; the frames after copy the room's templates a few at a time, off the live
