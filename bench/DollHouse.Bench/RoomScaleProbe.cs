@@ -10,8 +10,9 @@ namespace DollHouse.Bench;
 /// times side by side (ten houses 7 units apart, each with its own floors and walls, so every
 /// copy settles as the original does) in a generated copy of the content folder. For each it
 /// opens the room from the house view as the game does (after one untimed round of each, so
-/// the code is compiled) and reports the tap's room build, the
-/// first frame's contact tracking, the longest frame while the loading page is up, a steady
+/// the code is compiled) and reports the tap's call, the longest of the frames copying the
+/// room's templates under the loading page, the frame that builds the room from them, the next
+/// frame's contact tracking, the longest frame while the loading page is up, a steady
 /// frame once everything rests, and destroying the room.
 /// </summary>
 public static class RoomScaleProbe
@@ -64,12 +65,13 @@ public static class RoomScaleProbe
         }
     }
 
-    readonly record struct Figures(int Items, int Colliders, double BuildMs, double ContactMs, double LoadingMaxMs, double SteadyUs, double DestroyMs);
+    readonly record struct Figures(int Items, int Colliders, double TapMs, double CopyMs, double BuildMs, double ContactMs, double LoadingMaxMs, double SteadyUs, double DestroyMs);
 
     static void Print(string label, List<Figures> runs)
     {
         var m = Median(runs);
-        Console.WriteLine($"  {label,-8} items {m.Items,4}  colliders {m.Colliders,5}  build {m.BuildMs,7:0.00} ms  first contacts {m.ContactMs,7:0.00} ms  " +
+        Console.WriteLine($"  {label,-8} items {m.Items,4}  colliders {m.Colliders,5}  tap {m.TapMs,6:0.00} ms  longest copy frame {m.CopyMs,6:0.00} ms  " +
+            $"build frame {m.BuildMs,7:0.00} ms  first contacts {m.ContactMs,7:0.00} ms  " +
             $"longest loading frame {m.LoadingMaxMs,7:0.00} ms  steady frame {m.SteadyUs,7:0.0} µs  destroy {m.DestroyMs,6:0.00} ms");
     }
 
@@ -80,7 +82,8 @@ public static class RoomScaleProbe
             var s = v.OrderBy(x => x).ToArray();
             return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
         }
-        return new Figures(runs[0].Items, runs[0].Colliders, M(runs.Select(r => r.BuildMs)), M(runs.Select(r => r.ContactMs)),
+        return new Figures(runs[0].Items, runs[0].Colliders, M(runs.Select(r => r.TapMs)), M(runs.Select(r => r.CopyMs)),
+            M(runs.Select(r => r.BuildMs)), M(runs.Select(r => r.ContactMs)),
             M(runs.Select(r => r.LoadingMaxMs)), M(runs.Select(r => r.SteadyUs)), M(runs.Select(r => r.DestroyMs)));
     }
 
@@ -143,7 +146,18 @@ public static class RoomScaleProbe
                 && EngineObject.FindObjectOfType<SelectRoomData>() is not null, 400);
             long t0 = Stopwatch.GetTimestamp();
             UIManager.Instance!.OnclickRoom(0);
-            double buildMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            double tapMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            // the frames copying the templates under the loading page, then the one that builds the room
+            double copyMax = 0, buildMs = 0;
+            for (int f = 0; GamesManager.Instance!.CurrentRoom is null; f++)
+            {
+                if (f > 600) throw new TimeoutException("The room was never built");
+                long c0 = Stopwatch.GetTimestamp();
+                Frame();
+                double ms = Stopwatch.GetElapsedTime(c0).TotalMilliseconds;
+                if (GamesManager.Instance.CurrentRoom is null) copyMax = Math.Max(copyMax, ms);
+                else buildMs = ms;
+            }
             Frame();
             double contactMs = world.Physics.ContactTicks * 1000.0 / Stopwatch.Frequency;
             double loadingMax = 0;
@@ -166,7 +180,7 @@ public static class RoomScaleProbe
             double destroyMs = Stopwatch.GetElapsedTime(d0).TotalMilliseconds;
             Frame();
             if (problems.Count > 0) throw new InvalidOperationException("The room logged " + problems[0]);
-            return new Figures(items, colliders, buildMs, contactMs, loadingMax, steadyUs, destroyMs);
+            return new Figures(items, colliders, tapMs, copyMax, buildMs, contactMs, loadingMax, steadyUs, destroyMs);
         }
         finally
         {

@@ -26,6 +26,22 @@ internal static class Cloner
     public static SceneObject Instantiate(SceneObject template, Transform? parent, bool worldPositionStays,
         out Dictionary<object, object> map)
     {
+        var clone = CopyDetached(template, out map);
+        var world = World.Current;
+        if (parent is not null)
+        {
+            clone.transform.SetParent(parent, worldPositionStays);
+        }
+        else if (world is not null)
+        {
+            world.Scenes.AddRoot(clone);
+        }
+        return clone;
+    }
+
+    /// <summary>The copy Instantiate makes before it parents it: a template of its own, outside every scene.</summary>
+    public static SceneObject CopyDetached(SceneObject template, out Dictionary<object, object> map)
+    {
         ArgumentNullException.ThrowIfNull(template);
         if (template.IsDestroyed) throw new InvalidOperationException($"Instantiate of destroyed object '{template.Name}'");
         map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -36,16 +52,6 @@ internal static class Cloner
             if (pair.Value is Component c) Remap(c, Map);
         foreach (var pair in map)
             if (pair.Value is Component c) c.OnCloned();
-
-        var world = World.Current;
-        if (parent is not null)
-        {
-            clone.transform.SetParent(parent, worldPositionStays);
-        }
-        else if (world is not null)
-        {
-            world.Scenes.AddRoot(clone);
-        }
         return clone;
     }
 
@@ -68,6 +74,7 @@ internal static class Cloner
             copy.EnabledCalled = false;
             copy.InUpdaters = false;
             copy.InLateUpdaters = false;
+            copy.InPendingBegin = false;
             copy.IsDestroyed = false;
             dst.AttachComponent(copy);
             map[c] = copy;

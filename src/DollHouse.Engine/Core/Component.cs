@@ -27,6 +27,7 @@ public abstract class Component : EngineObject
     internal bool EnabledCalled;
     internal bool InUpdaters;
     internal bool InLateUpdaters;
+    internal bool InPendingBegin;
 
     internal Component CloneShallow() => (Component)MemberwiseClone();
 

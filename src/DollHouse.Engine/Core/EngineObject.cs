@@ -28,6 +28,13 @@ public abstract class EngineObject
         return clone;
     }
 
+    /// <summary>
+    /// Copies a template without placing it anywhere: the copy is a template itself, with no
+    /// callbacks until it is moved under a live object, which then does what Instantiate under
+    /// that object does. Lets the copying of a big tree be done ahead of the frame that needs it.
+    /// </summary>
+    public static SceneObject InstantiateDetached(SceneObject template) => Cloner.CopyDetached(template, out _);
+
     /// <summary>Copies a component's object and returns the matching component of the copy.</summary>
     public static T Instantiate<T>(T template, Transform? parent = null) where T : Component
     {

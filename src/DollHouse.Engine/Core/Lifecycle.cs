@@ -122,7 +122,12 @@ internal sealed class Lifecycle
             c.InLateUpdaters = true;
             _lateUpdaters.Add(c);
         }
-        if (!c.Begun && !_pendingBegin.Contains(c)) _pendingBegin.Add(c);
+        // A flag, not a search of the list: a room's build enables thousands of components at once.
+        if (!c.Begun && !c.InPendingBegin)
+        {
+            c.InPendingBegin = true;
+            _pendingBegin.Add(c);
+        }
         if (c is Renderer or Camera) _world.Render.ComponentEnabled(c);
         Guard(c, static x => x.CallOnEnable(), "OnEnable");
     }
@@ -143,6 +148,7 @@ internal sealed class Lifecycle
             _beginBatch.Clear();
             _beginBatch.AddRange(_pendingBegin);
             _pendingBegin.Clear();
+            foreach (var c in _beginBatch) c.InPendingBegin = false;
             foreach (var c in _beginBatch)
             {
                 if (c.Begun || c.IsDestroyed) continue;

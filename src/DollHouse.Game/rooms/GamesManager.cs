@@ -230,6 +230,62 @@ public sealed class GamesManager : Component
     /// <summary>Opens a room: the previous one is destroyed, a fresh copy of the template is loaded.</summary>
     public void LoadRoom(int roomIndex) => OpenRoom(roomIndex, authored: false);
 
+    /// <summary>How many templates each frame copies while a room opens under the loading page.</summary>
+    public const int CopiesPerFrame = 16;
+
+    [NotCloned] RoomCopies? _openingCopies;
+    [NotCloned] Coroutine? _opening;
+    [NotCloned] int _openingIndex;
+
+    /// <summary>
+    /// Opens a room the way a tap in the house does, under the loading page. The tap's frame only
+    /// raises the page; the frames after copy the room's templates a few at a time, off the live
+    /// tree; then the room is built from the copies in one call, as <see cref="LoadRoom"/> builds
+    /// it, so what needs the whole room (its closets, its dolls, its saved state, its first
+    /// contacts) still comes after the last item. Until then no room is open, so a quit or a
+    /// change of scene meanwhile writes nothing over its file.
+    /// </summary>
+    public void LoadRoomUnderCover(int roomIndex)
+    {
+        ResetRoomParent();
+        var rooms = DataCenter.Instance?._listRoomData ?? Array.Empty<SceneObject>();
+        if (roomIndex < 0 || roomIndex >= rooms.Length || rooms[roomIndex] is null)
+        {
+            OpenRoom(roomIndex, authored: false); // says why there is no room
+            return;
+        }
+        IsOnStage = false;
+        RoomIndex = roomIndex;
+        _openingIndex = roomIndex;
+        _openingCopies = new RoomCopies(rooms[roomIndex], Room.LoadTemplates(roomIndex));
+        _opening = StartCoroutine(CopyUnderCover(_openingCopies));
+    }
+
+    System.Collections.IEnumerator CopyUnderCover(RoomCopies copies)
+    {
+        yield return null;
+        while (!copies.CopyMore(CopiesPerFrame)) yield return null;
+        // The build gets a frame of its own.
+        yield return null;
+        _opening = null;
+        FinishOpeningRoom();
+    }
+
+    /// <summary>Builds the room opening under the loading page now, from the copies made so far; nothing when none is opening.</summary>
+    public void FinishOpeningRoom()
+    {
+        if (_openingCopies is not { } copies) return;
+        StopOpening();
+        OpenRoom(_openingIndex, authored: false, copies);
+    }
+
+    void StopOpening()
+    {
+        if (_opening is not null) StopCoroutine(_opening);
+        _opening = null;
+        _openingCopies = null;
+    }
+
     /// <summary>
     /// Puts the open room back as it came: dolls in their authored looks and places, food whole,
     /// held things back where they stood. Today's arrangement is written first, so the write of
@@ -267,7 +323,7 @@ public sealed class GamesManager : Component
 
     void EndTidyLoading() => IsLoading = false;
 
-    Room? OpenRoom(int roomIndex, bool authored)
+    Room? OpenRoom(int roomIndex, bool authored, RoomCopies? copies = null)
     {
         ResetRoomParent();
         var rooms = DataCenter.Instance?._listRoomData ?? Array.Empty<SceneObject>();
@@ -278,9 +334,10 @@ public sealed class GamesManager : Component
         }
         // Only this room's dolls may say a doll stands on its stage.
         IsOnStage = false;
-        var copy = Instantiate(rooms[roomIndex], _roomParent, false);
+        var copy = copies?.TakeRoom(rooms[roomIndex], _roomParent) ?? Instantiate(rooms[roomIndex], _roomParent, false);
         var room = copy.GetComponent<Room>() ?? throw new InvalidOperationException($"Room template {roomIndex} has no Room");
         room.SetDataRoom(roomIndex);
+        room.UseCopies(copies);
         if (authored) room.LoadAuthored(roomIndex);
         else room.LoadRoomIndex(roomIndex);
         CurrentRoom = room;
@@ -294,6 +351,8 @@ public sealed class GamesManager : Component
     /// <summary>Destroys everything under the room parent, last child first, and forgets the open room.</summary>
     public void ResetRoomParent()
     {
+        // A room still being copied under the loading page is given up with the rest.
+        StopOpening();
         for (int i = _roomParent.ChildCount - 1; i >= 0; i--) DestroyImmediate(_roomParent.GetChild(i).gameObject);
         // Without this a later quit would save the destroyed room as an empty list over its file.
         CurrentRoom = null;

@@ -20,7 +20,13 @@ public sealed partial class Room : Component
     [NotCloned] public string saveFileItemCreated = "";
     [NotCloned] public AllData allDataInJson = new();
 
+    // Item copies made ahead of this room's build, used by its next build only.
+    [NotCloned] RoomCopies? _copies;
+
     public int RoomIndex => _roomIndex;
+
+    /// <summary>The next build takes its items from these copies where they are made.</summary>
+    public void UseCopies(RoomCopies? copies) => _copies = copies;
 
     protected override void OnCloned()
     {
@@ -74,7 +80,7 @@ public sealed partial class Room : Component
                 Debug.LogOnce("room-template-no-item:" + template.Name, $"Room {index} template {i} \"{template.Name}\" has no item; skipped");
                 continue;
             }
-            var copy = Instantiate(template, _objects, false);
+            var copy = _copies?.TakeItem(i, template, _objects) ?? Instantiate(template, _objects, false);
             var item = copy.GetComponent<Item>()!;
             item.SetParent(_objects);
             var record = i < _listData.Count ? _listData[i] : null;
@@ -107,6 +113,7 @@ public sealed partial class Room : Component
             }
             ListItems.Add(item);
         }
+        _copies = null;
         RepairStoredPlaces();
         OnRebuildFinished();
         Invoke(RelinkItems, RelinkDelay);

@@ -19,10 +19,12 @@ public sealed class SelectRoom : Scene
         if (gm is not null)
         {
             gm.IsLoading = true;
-            gm.LoadRoom(roomIndex);
+            gm.LoadRoomUnderCover(roomIndex);
         }
         UIManager.Instance?.ShowLoading(() =>
         {
+            // Built by now, unless the frames under the page were too few for its copies.
+            GamesManager.Instance?.FinishOpeningRoom();
             UIManager.Instance?.ShowGamePlay();
             GamesManager.Instance?.DestroyDataSelectRoom();
             if (GamesManager.Instance is { } g) g.IsLoading = false;

@@ -63,6 +63,42 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Detached_copy_waits_for_a_live_parent_then_wakes_as_an_instantiate_there()
+    {
+        using var host = new HeadlessHost();
+        var journal = Probe.NewJournal();
+        var root = SceneObject.Template("Root");
+        root.AddComponent<Probe>().Label = "root";
+        root.AddChild("Child").AddComponent<Probe>().Label = "child";
+        var parent = new SceneObject("Parent");
+
+        var copy = EngineObject.InstantiateDetached(root);
+        host.RunFrame();
+        Assert.Empty(journal);
+        Assert.False(copy.IsLive);
+
+        copy.transform.SetParent(parent.transform, false);
+        Assert.Equal(new[] { "root:Awake", "child:Awake", "root:OnEnable", "child:OnEnable" }, journal);
+        host.RunFrame();
+        Assert.Equal(2, journal.Count(j => j.EndsWith(":Begin", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Enabled_again_or_copied_before_its_first_frame_a_component_begins_once()
+    {
+        using var host = new HeadlessHost();
+        var journal = Probe.NewJournal();
+        var obj = new SceneObject("A");
+        var p = obj.AddComponent<Probe>();
+        p.Enabled = false;
+        p.Enabled = true;
+        EngineObject.Instantiate(obj).GetComponent<Probe>()!.Label = "copy";
+        host.RunFrames(2);
+        Assert.Equal(1, journal.Count(j => j == ":Begin"));
+        Assert.Equal(1, journal.Count(j => j == "copy:Begin"));
+    }
+
+    [Fact]
     public void DestroyImmediate_runs_callbacks_now_and_delayed_destroy_waits()
     {
         using var host = new HeadlessHost();
