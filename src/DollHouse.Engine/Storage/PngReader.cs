@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Runtime.CompilerServices;
@@ -9,7 +8,7 @@ namespace DollHouse.Engine;
 /// <summary>
 /// Reads the PNGs this game makes and bakes (8-bit RGBA or RGB, not interlaced) with the
 /// runtime's native zlib, rows unfiltered straight into the RGBA result: several times faster
-/// than the general decoder, and nothing allocated beyond the result and the compressed bytes.
+/// than the general decoder, and nothing of size allocated beyond the result.
 /// Anything else, or anything malformed, is declined so the general decoder has the last word.
 /// </summary>
 internal static class PngReader
@@ -27,18 +26,14 @@ internal static class PngReader
         if (depth != 8 || (colour != 6 && colour != 2) || compression != 0 || filter != 0 || interlace != 0) return false;
         int channels = colour == 6 ? 4 : 3;
 
-        int dataLength = 0;
-        if (!WalkChunks(png, null, ref dataLength) || dataLength == 0) return false;
-        var data = ArrayPool<byte>.Shared.Rent(dataLength);
-        byte[]? row = null;
+        var data = new List<(int Start, int Length)>();
+        if (!WalkChunks(png, data)) return false;
         try
         {
-            int filled = 0;
-            WalkChunks(png, data, ref filled);
             var pixels = GC.AllocateUninitializedArray<byte>(w * h * 4);
             int stride = w * 4;
-            if (channels == 3) row = ArrayPool<byte>.Shared.Rent(w * 3 * 2);
-            using var inflate = new ZLibStream(new MemoryStream(data, 0, dataLength, writable: false), CompressionMode.Decompress);
+            var row = channels == 3 ? new byte[w * 3 * 2] : null;
+            using var inflate = new ZLibStream(new DataStream(png, data), CompressionMode.Decompress);
             Span<byte> kind = stackalloc byte[1];
             for (int y = 0; y < h; y++)
             {
@@ -77,21 +72,16 @@ internal static class PngReader
         {
             return false;
         }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(data);
-            if (row is not null) ArrayPool<byte>.Shared.Return(row);
-        }
     }
 
     /// <summary>
-    /// Sums (target null) or gathers the IDAT chunks' bytes. False when a chunk runs past the end,
-    /// the image data is interrupted by another chunk, or the file has no end chunk.
+    /// Lists where the IDAT chunks' bytes lie. False when a chunk runs past the end, the image
+    /// data is interrupted by another chunk or missing, or the file has no end chunk.
     /// </summary>
-    static bool WalkChunks(byte[] png, byte[]? target, ref int length)
+    static bool WalkChunks(byte[] png, List<(int Start, int Length)> data)
     {
         int at = 8;
-        bool inData = false, dataDone = false;
+        bool dataDone = false;
         while (at + 12 <= png.Length)
         {
             uint size = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at));
@@ -100,19 +90,50 @@ internal static class PngReader
             if (type.SequenceEqual("IDAT"u8))
             {
                 if (dataDone) return false;
-                inData = true;
-                if (target is not null) png.AsSpan(at + 8, (int)size).CopyTo(target.AsSpan(length));
-                length += (int)size;
-                if (length < 0) return false;
+                data.Add((at + 8, (int)size));
             }
             else
             {
-                if (inData) dataDone = true;
-                if (type.SequenceEqual("IEND"u8)) return true;
+                if (data.Count > 0) dataDone = true;
+                if (type.SequenceEqual("IEND"u8)) return data.Count > 0;
             }
             at += 12 + (int)size;
         }
         return false;
+    }
+
+    /// <summary>The image data chunks read one after another, without copying them together.</summary>
+    sealed class DataStream(byte[] png, List<(int Start, int Length)> parts) : Stream
+    {
+        int _part;
+        int _offset;
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int Read(Span<byte> buffer)
+        {
+            while (_part < parts.Count && _offset == parts[_part].Length)
+            {
+                _part++;
+                _offset = 0;
+            }
+            if (_part == parts.Count || buffer.IsEmpty) return 0;
+            var (start, length) = parts[_part];
+            int n = Math.Min(buffer.Length, length - _offset);
+            png.AsSpan(start + _offset, n).CopyTo(buffer);
+            _offset += n;
+            return n;
+        }
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
     /// <summary>Undoes one row's filter in place; <paramref name="above"/> is the finished row above, empty on the first.</summary>
