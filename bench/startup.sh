@@ -2,11 +2,12 @@
 # Start-up time, side by side in one run: milliseconds from process start to the first presented
 # frame of a bare MonoGame window and of the game, alternating, under a virtual display.
 #
-#   bench/startup.sh [-n RUNS] [--game-dll PATH] [--bare-vs-bare]
+#   bench/startup.sh [-n RUNS] [--game-dll PATH] [--bare-vs-bare] [--display N]
 #
 # Both programs print "FIRSTFRAME <ms>" after their first presented frame and exit (the game does
 # so with --bench-first-frame). Prints each median and the ratio game/bare (goal: at most 1.15).
 # --bare-vs-bare runs the bare window in both slots, which checks the script and shows the noise.
+# --display N runs them on virtual display :N (default: any free one).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -16,12 +17,14 @@ game_dll=src/DollHouse.Desktop/bin/Release/net10.0/DollHouse.Desktop.dll
 game_label=game
 build_game=1
 goal=1.15
+display=""
 
 while [ $# -gt 0 ]; do
     case "$1" in
         -n) runs="$2"; shift 2 ;;
         --game-dll) game_dll="$2"; build_game=0; shift 2 ;;
         --bare-vs-bare) game_dll="$bare_dll"; game_label="bare (again)"; build_game=0; shift ;;
+        --display) display="$2"; shift 2 ;;
         --inner) shift; break ;;
         -h|--help) sed -n 2,10p "$0"; exit 0 ;;
         *) echo "startup: unknown option $1" >&2; exit 2 ;;
@@ -43,7 +46,7 @@ if [ "${STARTUP_INNER:-}" != 1 ]; then
     # one display for every run, so each program meets the same server
     STARTUP_INNER=1 STARTUP_RUNS="$runs" STARTUP_BARE="$bare_dll" STARTUP_GAME="$game_dll" \
     STARTUP_LABEL="$game_label" STARTUP_GOAL="$goal" \
-        exec xvfb-run -a -s "-screen 0 1080x1920x24" bash "$0" --inner
+        exec xvfb-run $([ -n "$display" ] && echo "-n $display" || echo "-a") -s "-screen 0 1080x1920x24" bash "$0" --inner
 fi
 
 runs="$STARTUP_RUNS"

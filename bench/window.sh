@@ -3,7 +3,7 @@
 # bare MonoGame window's first frame, then each game build in turn, alternating, under one
 # virtual display.
 #
-#   bench/window.sh [-n RUNS] [--rounds R] [--cores LIST] [--published] [--tenfold] [--game-dll PATH]... [--display N] [--keep DIR] [--room N]
+#   bench/window.sh [-n RUNS] [--rounds R] [--cores LIST] [--published] [--tenfold] [--title-only] [--game-dll PATH]... [--display N] [--keep DIR] [--room N]
 #
 # Per game run (a fresh data folder each time): the game's own "First scene drawn N ms after
 # start" (the title fully drawn, since process start) over the bare window's first frame; the
@@ -17,6 +17,8 @@
 # --room N (0..2) opens room N instead of room 0 (the house scrolled up to it with the wheel, as
 # the smoke does). --keep DIR copies each run's log and frame record there (DIR/<game>-<run>.log, .frames), for a
 # look at what the longest frames spent (columns: unix ms, interval, MB, step ms, draw ms).
+# --title-only stops each run once the title is drawn (its time and allocation only), so many
+# runs fit in a few minutes on a busy machine.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -28,6 +30,7 @@ published=0
 tenfold=0
 keep=""
 room=0
+title_only=0
 games=()
 while [ $# -gt 0 ]; do
     case "$1" in
@@ -40,7 +43,8 @@ while [ $# -gt 0 ]; do
         --room) room="$2"; shift 2 ;;
         --published) published=1; shift ;;
         --tenfold) tenfold=1; shift ;;
-        -h|--help) sed -n 2,22p "$0"; exit 0 ;;
+        --title-only) title_only=1; shift ;;
+        -h|--help) sed -n 2,24p "$0"; exit 0 ;;
         *) echo "window: unknown option $1" >&2; exit 2 ;;
     esac
 done
@@ -117,6 +121,10 @@ one_game() { # label dll bare-ms
     title[$label]+="$t "
     ratio[$label]+="$(awk -v t="$t" -v b="$bare" 'BEGIN { printf "%.2f", t / b }') "
     alloc[$label]+="${a:-?} "
+    if [ "$title_only" = 1 ]; then
+        kill -TERM "$GAME_PID"; wait "$GAME_PID" 2>/dev/null || true; GAME_PID=""
+        return
+    fi
     sleep 2
     rss_title[$label]+="$(rss $GAME_PID) "
     WID=$(xdotool search --onlyvisible --pid "$GAME_PID" --name "Doll House" | head -n 1)
@@ -166,6 +174,7 @@ for g in "${!games[@]}"; do
     # shellcheck disable=SC2086
     echo "    title drawn since start      $(median ${title[$g]}) ms  (/bare $(median ${ratio[$g]}))   runs: ${title[$g]}"
     echo "    allocated by then            $(median ${alloc[$g]}) MB   runs: ${alloc[$g]}"
+    [ "$title_only" = 1 ] && continue
     echo "    resident: title / house      $(median ${rss_title[$g]}) / $(median ${rss_house[$g]}) MB   runs: ${rss_title[$g]}/ ${rss_house[$g]}"
     echo "    resident in room $room, rounds   runs: ${rss_rooms[$g]}"
     echo "    longest frame, first opening $(median ${longest[$g]}) ms   runs: ${longest[$g]}"

@@ -37,6 +37,9 @@ if (args.Length == 3 && args[0] == "--tenfold-content")
     return 0;
 }
 
+// "--png": the atlas pages decoded by the general decoder and by the game's own reader.
+if (args.Length > 0 && args[0] == "--png") return PngProbe.Run();
+
 // no arguments: run the whole suite rather than ask which benchmark to run
 if (args.Length == 0) args = ["--filter", "*"];
 

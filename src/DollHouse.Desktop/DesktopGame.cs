@@ -209,6 +209,7 @@ public sealed class DesktopGame : Game
         if (_firstFrameLogged) return;
         _firstFrameLogged = true;
         var ms = SinceStart();
+        ApplyStepMode(); // now, before the loop waits for its next tick
         // Decoding the first scene's art now, not earlier, keeps its allocations out of the
         // window's start; the other pages are decoded when a scene first needs them.
         if (!_options.BenchFirstFrame) TexturePrefetch.StartAtlases(_world.Content.Root, DollBase.GameSetup.FirstSceneAtlases, urgent: true);
@@ -263,9 +264,9 @@ public sealed class DesktopGame : Game
         if (rate != _appliedFrameRate)
         {
             _appliedFrameRate = rate;
-            IsFixedTimeStep = rate > 0;
             if (rate > 0) TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / rate);
         }
+        ApplyStepMode();
         int vsync = _world.VSyncCount;
         if (vsync != _appliedVSync)
         {
@@ -277,6 +278,16 @@ public sealed class DesktopGame : Game
                 _graphics.ApplyChanges();
             }
         }
+    }
+
+    /// <summary>
+    /// Between the window's first frame and the first complete scene nothing waits for the next
+    /// tick: the frames that build the title follow each other as fast as they can.
+    /// </summary>
+    void ApplyStepMode()
+    {
+        bool fixedStep = _world.TargetFrameRate > 0 && (!_firstFrameLogged || _contentFrameLogged);
+        if (IsFixedTimeStep != fixedStep) IsFixedTimeStep = fixedStep;
     }
 
     /// <summary>

@@ -32,6 +32,9 @@ public sealed class DesktopHost : IDisposable
 
         _world = new World();
         World.Current = _world;
+        // read while the window opens, in the time its start leaves idle; the game registers
+        // what was read after its first frame
+        GameSetup.StartReading(_world.Content.Root, BackgroundPriority.LowerCurrentThread);
         _audio = new MonoGameAudioDevice(_world.Clock, _world.Content.Root);
         _world.Audio = _audio;
         _world.Vibrator = new GamePadVibrator();

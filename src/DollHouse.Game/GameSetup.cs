@@ -17,12 +17,22 @@ public static class GameSetup
     /// </summary>
     public static readonly IReadOnlyList<string> TransitionAtlases = ["loading"];
 
+    /// <summary>The folder of the content root holding the atlas files.</summary>
+    public const string AtlasFolder = "atlases";
+
+    /// <summary>
+    /// Starts reading the atlas files on a worker, so that <see cref="Register"/> only has to
+    /// register them; a host calls it as early as it knows the content root. If the read is not
+    /// done by then, the registration reads them itself.
+    /// </summary>
+    public static Task StartReading(string contentRoot, Action? onWorker = null) => SpriteAtlas.StartReading(contentRoot, AtlasFolder, onWorker);
+
     public static void Register(World world)
     {
         var store = world.Content;
         if (!store.Contains("Scenes/Loading"))
         {
-            SpriteAtlas.LoadFolder(store, "atlases");
+            SpriteAtlas.LoadFolder(store, AtlasFolder);
             AudioManifest.Register(store);
             WardrobeContent.Register(store);
             PageTemplates.Register(store);

@@ -1,5 +1,7 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using System.Text.Json;
 using StbImageSharp;
 
@@ -42,12 +44,18 @@ public sealed class SpriteAtlas
     /// <summary>Loads every "*.json" directly in a folder of the content root, in ordinal file-name order.</summary>
     public static List<SpriteAtlas> LoadFolder(ContentStore store, string folder)
     {
-        var dir = System.IO.Path.Combine(store.Root, folder);
-        if (!Directory.Exists(dir)) throw new ContentNotFoundException(folder + "/ (looked in " + store.Root + ")");
-        var files = Directory.GetFiles(dir, "*.json");
-        Array.Sort(files, StringComparer.Ordinal);
-        var result = new List<SpriteAtlas>(files.Length);
-        foreach (var f in files) result.Add(Load(store, Join(folder, System.IO.Path.GetFileName(f))));
+        var read = TakeRead(store.Root, folder) ?? ReadFolder(store.Root, folder);
+        read.Missing?.Throw();
+        var result = new List<SpriteAtlas>(read.Files.Length);
+        foreach (var file in read.Files)
+        {
+            file.Error?.Throw();
+            var atlas = file.Atlas!;
+            // pages another load already registered are shared: that file is read again against them
+            bool shared = false;
+            foreach (var page in atlas.Pages) shared |= store.Contains(page.Name);
+            result.Add(shared ? Load(store, atlas.Path) : Register(store, atlas));
+        }
         return result;
     }
 
@@ -55,11 +63,98 @@ public sealed class SpriteAtlas
     public static SpriteAtlas Load(ContentStore store, string path)
     {
         var text = store.ReadText(path);
-        return Parse(store, path, text, pagePath => PngSize(store, pagePath));
+        var atlas = Read(path, text,
+            pagePath => store.Contains(pagePath) ? store.Load<object>(pagePath) as Texture : null,
+            pagePath => PngSize(store.Root, pagePath));
+        return Register(store, atlas);
     }
 
-    /// <summary>Reads atlas JSON; nothing is registered unless the whole file is valid.</summary>
-    static SpriteAtlas Parse(ContentStore store, string path, string json, Func<string, (int Width, int Height)?> pageSize)
+    /// <summary>
+    /// Starts reading a folder's atlas files on a worker thread, so the next <see cref="LoadFolder"/>
+    /// of that folder under that root only registers what was read. Nothing is registered here and
+    /// a bad file is reported by that load, as if it had read the folder itself. A load that comes
+    /// before the worker is done reads the folder itself rather than wait for it.
+    /// </summary>
+    /// <param name="onWorker">Run first on the worker, e.g. to lower its priority.</param>
+    /// <returns>Done when the read is.</returns>
+    public static Task StartReading(string root, string folder, Action? onWorker = null)
+    {
+        var done = new TaskCompletionSource<FolderRead>(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (!Reads.TryAdd(ReadKey(root, folder), done.Task)) return Reads.TryGetValue(ReadKey(root, folder), out var running) ? running : Task.CompletedTask;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                onWorker?.Invoke();
+                done.SetResult(ReadFolder(root, folder));
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "Atlas read",
+        };
+        thread.Start();
+        return done.Task;
+    }
+
+    static readonly ConcurrentDictionary<string, Task<FolderRead>> Reads = new(StringComparer.Ordinal);
+
+    static string ReadKey(string root, string folder) => System.IO.Path.Combine(root, folder);
+
+    // A read that failed as a whole, or is still under way, is left for the load to do itself.
+    static FolderRead? TakeRead(string root, string folder) =>
+        Reads.TryRemove(ReadKey(root, folder), out var task) && task.IsCompletedSuccessfully ? task.Result : null;
+
+    sealed record FileRead(SpriteAtlas? Atlas, ExceptionDispatchInfo? Error);
+
+    sealed record FolderRead(FileRead[] Files, ExceptionDispatchInfo? Missing);
+
+    /// <summary>Reads and checks every atlas file of a folder without touching a store; safe on any thread.</summary>
+    static FolderRead ReadFolder(string root, string folder)
+    {
+        var dir = System.IO.Path.Combine(root, folder);
+        if (!Directory.Exists(dir))
+            return new FolderRead([], ExceptionDispatchInfo.Capture(new ContentNotFoundException(folder + "/ (looked in " + root + ")")));
+        var files = Directory.GetFiles(dir, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        var read = new FileRead[files.Length];
+        for (int i = 0; i < files.Length; i++)
+        {
+            var path = Join(folder, System.IO.Path.GetFileName(files[i]));
+            try
+            {
+                read[i] = new FileRead(Read(path, File.ReadAllText(files[i]), static _ => null, pagePath => PngSize(root, pagePath)), null);
+            }
+            catch (Exception e)
+            {
+                // kept for the load, which reports it at this file's turn
+                read[i] = new FileRead(null, ExceptionDispatchInfo.Capture(e));
+            }
+        }
+        return new FolderRead(read, null);
+    }
+
+    /// <summary>Registers an atlas's pages and sprites; a sprite name already taken by another atlas's page is replaced, with a warning.</summary>
+    static SpriteAtlas Register(ContentStore store, SpriteAtlas atlas)
+    {
+        var pages = (Texture[])atlas.Pages;
+        foreach (var page in pages)
+            if (!store.Contains(page.Name)) store.Register(page.Name, page);
+        foreach (var s in atlas.Sprites)
+        {
+            if (store.Contains(s.Name) && store.Load<object>(s.Name) is Sprite other && !IsPageOf(pages, other.Texture))
+                Debug.LogWarning("Sprite \"" + s.Name + "\" of " + atlas.Path + " replaces one from page " + other.Texture.Name);
+            store.Register(s.Name, s);
+        }
+        return atlas;
+    }
+
+    /// <summary>Reads atlas JSON into an atlas; pages already known are taken from <paramref name="existingPage"/>.</summary>
+    static SpriteAtlas Read(string path, string json, Func<string, Texture?> existingPage, Func<string, (int Width, int Height)?> pageSize)
     {
         JsonDocument doc;
         try
@@ -86,8 +181,7 @@ public sealed class SpriteAtlas
                 if (pageEl.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(pageEl.GetString()))
                     throw Bad(path, key, "expected a PNG file name");
                 var pagePath = Join(folder, pageEl.GetString()!);
-                var existing = store.Contains(pagePath) ? store.Load<object>(pagePath) as Texture : null;
-                if (existing is not null)
+                if (existingPage(pagePath) is { } existing)
                 {
                     pages[pi++] = existing;
                     continue;
@@ -105,15 +199,6 @@ public sealed class SpriteAtlas
                 var key = "sprites." + prop.Name;
                 if (!seen.Add(prop.Name)) throw Bad(path, key, "named twice");
                 sprites.Add(ReadSprite(path, key, prop.Name, prop.Value, pages));
-            }
-
-            foreach (var page in pages)
-                if (!store.Contains(page.Name)) store.Register(page.Name, page);
-            foreach (var s in sprites)
-            {
-                if (store.Contains(s.Name) && store.Load<object>(s.Name) is Sprite other && !IsPageOf(pages, other.Texture))
-                    Debug.LogWarning("Sprite \"" + s.Name + "\" of " + path + " replaces one from page " + other.Texture.Name);
-                store.Register(s.Name, s);
             }
             return new SpriteAtlas(path, pages, sprites.ToArray());
         }
@@ -172,9 +257,9 @@ public sealed class SpriteAtlas
         return f;
     }
 
-    static (int Width, int Height)? PngSize(ContentStore store, string pagePath)
+    static (int Width, int Height)? PngSize(string root, string pagePath)
     {
-        var full = System.IO.Path.Combine(store.Root, pagePath);
+        var full = System.IO.Path.Combine(root, pagePath);
         if (!File.Exists(full)) return null;
         using var stream = File.OpenRead(full);
         var info = ImageInfo.FromStream(stream) ?? throw new InvalidDataException(pagePath + ": not a PNG image");

@@ -22,6 +22,7 @@ public static class Png
 
     public static (byte[] Pixels, int Width, int Height) Decode(byte[] png)
     {
+        if (PngReader.TryDecode(png, out var rgba, out int width, out int height)) return (rgba, width, height);
         var img = ImageResult.FromMemory(png, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
         return (img.Data, img.Width, img.Height);
     }

@@ -104,4 +104,82 @@ public sealed class SpriteAtlasTests : IDisposable
         Assert.False(store.Contains("atlases/ui-0.png"));
         Assert.False(store.Contains("a"));
     }
+
+    void WriteTwoAtlases(string? badThird = null)
+    {
+        WritePng("atlases/doll-0.png", 16, 16);
+        WriteJson("atlases/doll.json", """{ "pages": ["doll-0.png"], "sprites": { "doll/head": { "page": 0, "x": 0, "y": 0, "w": 16, "h": 8 } } }""");
+        WritePng("atlases/room-0.png", 64, 64);
+        WriteJson("atlases/room.json", """{ "pages": ["room-0.png"], "sprites": { "room/sofa": { "page": 0, "x": 4, "y": 0, "w": 60, "h": 64 } } }""");
+        if (badThird is not null) WriteJson("atlases/zz.json", badThird);
+    }
+
+    [Fact]
+    public async Task A_folder_read_ahead_is_what_its_load_registers()
+    {
+        WriteTwoAtlases();
+        await SpriteAtlas.StartReading(_root, "atlases");
+        // what the load registers now can only come from the read
+        File.Delete(Path.Combine(_root, "atlases", "room.json"));
+        var store = new ContentStore(_root);
+
+        var atlases = SpriteAtlas.LoadFolder(store, "atlases");
+
+        Assert.Equal(new[] { "atlases/doll.json", "atlases/room.json" }, atlases.Select(a => a.Path));
+        var sofa = store.Load<Sprite>("room/sofa");
+        Assert.Equal(new Rect(4, 0, 60, 64), sofa.Source);
+        Assert.Same(store.Load<Texture>("atlases/room-0.png"), sofa.Texture);
+        Assert.Same(sofa, atlases[1].GetSprite("room/sofa"));
+    }
+
+    [Fact]
+    public async Task A_load_that_comes_before_the_read_is_done_reads_the_folder_itself_and_no_later_load_gets_the_old_read()
+    {
+        WriteTwoAtlases();
+        using var gate = new ManualResetEventSlim();
+        var read = SpriteAtlas.StartReading(_root, "atlases", () => gate.Wait());
+
+        var first = new ContentStore(_root);
+        SpriteAtlas.LoadFolder(first, "atlases");
+        gate.Set();
+        await read;
+        File.Delete(Path.Combine(_root, "atlases", "room.json"));
+        var second = new ContentStore(_root);
+        SpriteAtlas.LoadFolder(second, "atlases");
+
+        Assert.True(first.Contains("room/sofa"));
+        Assert.True(second.Contains("doll/head"));
+        Assert.False(second.Contains("room/sofa"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_bad_file_stops_the_folder_at_its_turn_read_ahead_or_not(bool readAhead)
+    {
+        WriteTwoAtlases(badThird: """{ "pages": ["room-0.png"], "sprites": { "a": { "page": 2, "x": 0, "y": 0, "w": 1, "h": 1 } } }""");
+        if (readAhead) await SpriteAtlas.StartReading(_root, "atlases");
+        var store = new ContentStore(_root);
+
+        var e = Assert.Throws<InvalidDataException>(() => SpriteAtlas.LoadFolder(store, "atlases"));
+
+        Assert.Equal("atlases/zz.json: sprites.a.page: page 2 does not exist (1 pages)", e.Message);
+        Assert.True(store.Contains("doll/head"));
+        Assert.True(store.Contains("room/sofa"));
+        Assert.False(store.Contains("a"));
+    }
+
+    [Fact]
+    public async Task Loading_a_folder_again_keeps_the_pages_already_registered()
+    {
+        WriteTwoAtlases();
+        var store = new ContentStore(_root);
+        SpriteAtlas.LoadFolder(store, "atlases");
+        var page = store.Load<Texture>("atlases/room-0.png");
+
+        await SpriteAtlas.StartReading(_root, "atlases");
+        SpriteAtlas.LoadFolder(store, "atlases");
+
+        Assert.Same(page, store.Load<Sprite>("room/sofa").Texture);
+    }
 }
