@@ -104,11 +104,11 @@ public abstract class ItemHoldable : Item
         if (IgnoresHands) return;
         bool right = other.CompareTag("RightHand");
         if (!right && !other.CompareTag("LeftHand")) return;
-        if (!_currentDoll.IsAlive()) return;
         // The hand that was left goes down, not the one touched last: carried across both
-        // hands, the item would otherwise leave the wrong one raised.
-        var doll = DollOf(other) ?? _currentDoll!;
-        if (doll.TypeEmotion == Configs.TYPE_EMOTION.SLEEP) return;
+        // hands, the item would otherwise leave the wrong one raised. Nor does leaving a full
+        // hand first forget the doll, or the free hand it lifted would stay up, empty.
+        var doll = DollOf(other) ?? _currentDoll;
+        if (!doll.IsAlive() || doll!.TypeEmotion == Configs.TYPE_EMOTION.SLEEP) return;
         doll.UpdateAnimationIdle(right, gameObject);
         IsHolding = false;
         IdDollHolder = -1;
@@ -147,6 +147,9 @@ public abstract class ItemHoldable : Item
             if (!right && !c.CompareTag("LeftHand")) continue;
             var doll = DollOf(c);
             if (doll is null) continue;
+            // Taken into a hand already: the other hands under it (now full ones among them)
+            // must not send it away again while the doll holds it.
+            if (isDone) break;
             _currentDoll = doll;
             if (doll.TypeEmotion == Configs.TYPE_EMOTION.SLEEP) return;
             // The hand is the one under the item, so two things never end up in one hand.
@@ -158,7 +161,6 @@ public abstract class ItemHoldable : Item
                 transform.LocalScale = Vector3.One;
                 return;
             }
-            if (isDone) continue;
             TakeInto(doll, right);
         }
         Debug.LogVerbose("da xuong day");

@@ -441,4 +441,54 @@ public class RoomTrustTests
         Assert.Same(inHand, teapot.transform.Parent);
         Assert.Same(cup, sam.ItemHoldingLeft);
     }
+
+    [Fact]
+    public void Food_carried_across_both_hands_of_a_doll_holding_one_thing_leaves_only_that_hand_up()
+    {
+        using var f = ShippedRoom(2);
+        var zara = (DollController)f["Doll_Zara"];
+        var lipstick = f["Lipstick_Berry"];
+        var sandwich = f["Sandwich"];
+        var right = zara.transform.Find("RightHand")!.Position;
+        var left = zara.transform.Find("LeftHand")!.Position;
+        Carry(f, lipstick, right.X, right.Y);
+        f.Host.RunSeconds(1);
+        Assert.Same(lipstick, zara.ItemHoldingRight);
+        Assert.Equal(Configs.TYPE_ANIM_DOLL.RIGHT_HAND, zara.TypeAnim);
+
+        // Over the full hand first, then the free one, and let go well past both.
+        float beyond = left.X + (left.X - right.X) * 2f;
+        Carry(f, sandwich, right.X - (left.X - right.X), right.Y);
+        f.Host.RunSeconds(0.5f);
+        Carry(f, sandwich, beyond, left.Y);
+        f.Host.RunSeconds(1);
+
+        Assert.Null(zara.ItemHoldingLeft);
+        Assert.Equal(Configs.TYPE_ANIM_DOLL.RIGHT_HAND, zara.TypeAnim);
+    }
+
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0.5f)]
+    [InlineData(0.75f)]
+    public void A_thing_let_go_over_a_free_hand_and_a_full_one_is_either_held_by_the_hand_or_not_held(float along)
+    {
+        using var f = ShippedRoom(2);
+        var zara = (DollController)f["Doll_Zara"];
+        var lipstick = f["Lipstick_Berry"];
+        var teapot = f["Teapot_Coral"];
+        var right = zara.transform.Find("RightHand")!.Position;
+        var left = zara.transform.Find("LeftHand")!.Position;
+        Carry(f, lipstick, left.X, left.Y);
+        f.Host.RunSeconds(1);
+        Assert.Same(lipstick, zara.ItemHoldingLeft);
+
+        Carry(f, teapot, right.X + (left.X - right.X) * along, right.Y);
+        f.Host.RunSeconds(1);
+
+        bool held = ReferenceEquals(zara.ItemHoldingRight, teapot);
+        Assert.Equal(held, teapot.IsDollHolding);
+        Assert.Equal(held, teapot.transform.Parent?.gameObject.Name == "RightHandBone");
+        Assert.Same(lipstick, zara.ItemHoldingLeft);
+    }
 }
