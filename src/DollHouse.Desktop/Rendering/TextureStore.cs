@@ -252,7 +252,9 @@ public sealed class TextureStore
         // so is the covering page's own, which nothing covers
         if (!WaitForFiles && (!g.Evicted || Covered) && !IsPinned(texture.Name))
         {
-            if (!TexturePrefetch.IsPending(texture.Name)) TexturePrefetch.StartWithSiblings(_root, texture.Name);
+            // only the page drawn from: an atlas's pages are grouped by the scenes that draw them,
+            // and a sibling decoded ahead that no frame takes would sit in the heap for good
+            if (!TexturePrefetch.IsPending(texture.Name)) TexturePrefetch.Start(_root, texture.Name);
             if (!TexturePrefetch.IsReady(texture.Name) || _fileUploads >= FileUploadsPerFrame)
             {
                 FrameComplete = false;
