@@ -57,6 +57,23 @@ public static class TexturePrefetch
         return thread;
     }
 
+    /// <summary>
+    /// Starts decoding a file and, for an atlas page ("atlases/house-0.png"), the other pages of
+    /// its atlas: a scene drawing from one page of an atlas soon draws from the rest.
+    /// </summary>
+    public static void StartWithSiblings(string contentRoot, string name)
+    {
+        Start(contentRoot, name);
+        var folder = Path.GetDirectoryName(name) ?? "";
+        var file = Path.GetFileNameWithoutExtension(name);
+        int dash = file.LastIndexOf('-');
+        if (dash <= 0 || !int.TryParse(file.AsSpan(dash + 1), out _)) return;
+        var dir = Path.Combine(contentRoot, folder);
+        if (!Directory.Exists(dir)) return;
+        foreach (var sibling in Directory.GetFiles(dir, file[..dash] + "-*.png"))
+            Start(contentRoot, Path.Combine(folder, Path.GetFileName(sibling)).Replace('\\', '/'));
+    }
+
     /// <summary>Starts decoding the pages of the named atlases ("title" → "atlases/title-0.png", ...).</summary>
     public static void StartAtlases(string contentRoot, IEnumerable<string> atlases, bool urgent = false)
     {
@@ -87,6 +104,9 @@ public static class TexturePrefetch
 
     /// <summary>Whether the decode of this file has finished (or was never started).</summary>
     public static bool IsReady(string name) => !Pending.TryGetValue(name, out var task) || task.IsCompleted;
+
+    /// <summary>The files whose decodes were started and not handed over yet (a copy).</summary>
+    public static ICollection<string> PendingNames() => Pending.Keys;
 
     /// <summary>Forgets a decode nobody took (its pixels become garbage once it ends); false when none was pending.</summary>
     public static bool Discard(string name) => Pending.TryRemove(name, out _);
