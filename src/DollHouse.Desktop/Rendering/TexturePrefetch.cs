@@ -17,7 +17,7 @@ public static class TexturePrefetch
     public readonly record struct Decoded(byte[] Pixels, int Width, int Height);
 
     static readonly ConcurrentDictionary<string, Task<Decoded?>> Pending = new(StringComparer.Ordinal);
-    static readonly BlockingCollection<(string File, TaskCompletionSource<Decoded?> Done)> Queue = new();
+    static readonly BlockingCollection<(string Name, string File, TaskCompletionSource<Decoded?> Done)> Queue = new();
     static readonly object QueueGate = new();
     static Thread? _worker;
 
@@ -37,7 +37,7 @@ public static class TexturePrefetch
             if (Pending.ContainsKey(name)) return;
             var done = new TaskCompletionSource<Decoded?>(TaskCreationOptions.RunContinuationsAsynchronously);
             Pending.TryAdd(name, done.Task);
-            Queue.Add((file, done));
+            Queue.Add((name, file, done));
             _worker ??= StartWorker();
         }
     }
@@ -47,7 +47,13 @@ public static class TexturePrefetch
         var thread = new Thread(static () =>
         {
             BackgroundPriority.LowerCurrentThread();
-            foreach (var (file, done) in Queue.GetConsumingEnumerable()) done.SetResult(Decode(file));
+            foreach (var (name, file, done) in Queue.GetConsumingEnumerable())
+            {
+                // dropped while it waited its turn: a page no scene took is not decoded at all,
+                // rather than landing in the heap after the memory was handed back
+                if (!Pending.TryGetValue(name, out var task) || task != done.Task) done.SetResult(null);
+                else done.SetResult(Decode(file));
+            }
         })
         {
             IsBackground = true,
@@ -115,8 +121,10 @@ public static class TexturePrefetch
     public static bool TryTake(string name, out Decoded decoded)
     {
         decoded = default;
-        if (!Pending.TryRemove(name, out var task)) return false;
+        // still listed while it is waited for, so the worker does not take it for dropped
+        if (!Pending.TryGetValue(name, out var task)) return false;
         var result = task.GetAwaiter().GetResult();
+        Pending.TryRemove(name, out _);
         if (result is not { } d) return false;
         decoded = d;
         return true;

@@ -84,6 +84,7 @@ public sealed class TextureStore
             var prefix = "atlases/" + atlases[i] + "-";
             if (_kept.Contains(prefix)) continue;
             _kept.Add(prefix);
+            Debug.LogVerbose("Atlas " + atlases[i] + " kept whole");
             var dir = Path.Combine(_root, "atlases");
             if (!Directory.Exists(dir)) continue;
             foreach (var file in Directory.GetFiles(dir, atlases[i] + "-*.png"))
@@ -99,6 +100,7 @@ public sealed class TextureStore
             for (int j = 0; j < atlases.Count && !still; j++) still = prefix == "atlases/" + atlases[j] + "-";
             if (still) continue;
             _kept.RemoveAt(i);
+            Debug.LogVerbose("Atlas " + prefix[8..^1] + " no longer kept whole");
             foreach (var name in TexturePrefetch.PendingNames())
                 if (name.StartsWith(prefix, StringComparison.Ordinal) && TexturePrefetch.Discard(name)) ReleaseRequests++;
         }
