@@ -17,7 +17,16 @@ public static class TexturePrefetch
     public readonly record struct Decoded(byte[] Pixels, int Width, int Height);
 
     static readonly ConcurrentDictionary<string, Task<Decoded?>> Pending = new(StringComparer.Ordinal);
-    static readonly BlockingCollection<(string Name, string File, TaskCompletionSource<Decoded?> Done)> Queue = new();
+    // A job lets go of its page once handed over: the worker's last job stays referenced while it
+    // waits for the next one, and a decode nobody took must not stay reachable through it.
+    sealed class Job(string name, string file, TaskCompletionSource<Decoded?> done)
+    {
+        public readonly string Name = name;
+        public readonly string File = file;
+        public TaskCompletionSource<Decoded?>? Done = done;
+    }
+
+    static readonly BlockingCollection<Job> Queue = new();
     static readonly object QueueGate = new();
     static Thread? _worker;
 
@@ -37,7 +46,7 @@ public static class TexturePrefetch
             if (Pending.ContainsKey(name)) return;
             var done = new TaskCompletionSource<Decoded?>(TaskCreationOptions.RunContinuationsAsynchronously);
             Pending.TryAdd(name, done.Task);
-            Queue.Add((name, file, done));
+            Queue.Add(new Job(name, file, done));
             _worker ??= StartWorker();
         }
     }
@@ -47,13 +56,7 @@ public static class TexturePrefetch
         var thread = new Thread(static () =>
         {
             BackgroundPriority.LowerCurrentThread();
-            foreach (var (name, file, done) in Queue.GetConsumingEnumerable())
-            {
-                // dropped while it waited its turn: a page no scene took is not decoded at all,
-                // rather than landing in the heap after the memory was handed back
-                if (!Pending.TryGetValue(name, out var task) || task != done.Task) done.SetResult(null);
-                else done.SetResult(Decode(file));
-            }
+            foreach (var job in Queue.GetConsumingEnumerable()) Run(job);
         })
         {
             IsBackground = true,
@@ -88,6 +91,18 @@ public static class TexturePrefetch
         foreach (var atlas in atlases)
             foreach (var file in Directory.GetFiles(dir, atlas + "-*.png"))
                 Start(contentRoot, "atlases/" + Path.GetFileName(file), urgent);
+    }
+
+    // apart from the worker's loop, so nothing of the page outlives the call but the job's task
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void Run(Job job)
+    {
+        var done = job.Done!;
+        job.Done = null;
+        // dropped while it waited its turn: a page no scene took is not decoded at all, rather
+        // than landing in the heap after the memory was handed back
+        if (!Pending.TryGetValue(job.Name, out var task) || task != done.Task) done.SetResult(null);
+        else done.SetResult(Decode(job.File));
     }
 
     static Decoded? Decode(string file)
