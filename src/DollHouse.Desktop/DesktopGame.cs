@@ -39,6 +39,7 @@ public sealed class DesktopGame : Game
     int _filesReleased;
     int _textureReleases;
     int _coversSeen;
+    int _keptSeen;
     double _benchStart = -1;
     long _benchFrames;
     long _framesDrawn;
@@ -148,6 +149,11 @@ public sealed class DesktopGame : Game
             _coversSeen = _world.Render.CoverCount;
             _backend.Preload();
             if (!_options.BenchFirstFrame) StartupWarmup.StartPhysics();
+        }
+        if (_world.Render.KeptVersion != _keptSeen)
+        {
+            _keptSeen = _world.Render.KeptVersion;
+            _backend.KeepAtlases(_world.Render.KeptAtlases);
         }
         _backend.Covered = _world.Render.Covered;
         _backend.GameRectangle = _gameRect;

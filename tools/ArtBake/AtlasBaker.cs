@@ -67,7 +67,7 @@ public sealed class AtlasBaker
             }
         }
 
-        var (pages, packed) = AtlasPacker.Pack(rendered);
+        var (pages, packed) = AtlasPacker.PackGroups(Group(sidecarPath, sidecar.Groups, rendered));
         Directory.CreateDirectory(_outDir);
         var pageFiles = new List<string>();
         for (var i = 0; i < pages.Count; i++)
@@ -80,6 +80,67 @@ public sealed class AtlasBaker
         RemoveStalePages(atlas, pages.Count);
         AtlasManifest.Write(manifestPath, pageFiles, packed);
         return new AtlasResult(atlas, true, rendered.Length, pages);
+    }
+
+    /// <summary>
+    /// Splits the sprites by the sidecar's groups, a sprite going to the first group naming it; the
+    /// sprites no group names come last. A name that matches nothing fails the bake: it is a typo
+    /// or a sprite that has gone, and either way the group no longer says what it meant to.
+    /// </summary>
+    static List<List<RenderedSprite>> Group(string sidecarPath, IReadOnlyList<IReadOnlyList<string>> groups, RenderedSprite[] sprites)
+    {
+        var result = new List<List<RenderedSprite>>();
+        var taken = new bool[sprites.Length];
+        for (var g = 0; g < groups.Count; g++)
+        {
+            var members = new List<RenderedSprite>();
+            foreach (var pattern in groups[g])
+            {
+                var prefix = pattern.EndsWith('*') ? pattern[..^1] : null;
+                var matched = false;
+                for (var i = 0; i < sprites.Length; i++)
+                {
+                    var name = sprites[i].Name;
+                    if (prefix is null ? name != pattern : !name.StartsWith(prefix, StringComparison.Ordinal))
+                    {
+                        continue;
+                    }
+
+                    matched = true;
+                    if (!taken[i])
+                    {
+                        taken[i] = true;
+                        members.Add(sprites[i]);
+                    }
+                }
+
+                if (!matched)
+                {
+                    throw new BakeException($"{sidecarPath}: groups[{g}]: \"{pattern}\" names no sprite of the atlas");
+                }
+            }
+
+            if (members.Count > 0)
+            {
+                result.Add(members);
+            }
+        }
+
+        var rest = new List<RenderedSprite>();
+        for (var i = 0; i < sprites.Length; i++)
+        {
+            if (!taken[i])
+            {
+                rest.Add(sprites[i]);
+            }
+        }
+
+        if (rest.Count > 0)
+        {
+            result.Add(rest);
+        }
+
+        return result;
     }
 
     /// <summary>Sprite name (path below the art folder, no extension, forward slashes) to SVG file.</summary>

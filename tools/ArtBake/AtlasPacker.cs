@@ -15,6 +15,26 @@ public static class AtlasPacker
     /// <summary>Extrusion ring plus page margin on each side of a lone sprite.</summary>
     public const int Gutter = Margin + 1;
 
+    /// <summary>Packs each group onto pages of its own, the groups' pages numbered one after another.</summary>
+    public static (List<AtlasPage> Pages, List<PackedSprite> Sprites) PackGroups(IReadOnlyList<IReadOnlyList<RenderedSprite>> groups)
+    {
+        var pages = new List<AtlasPage>();
+        var placed = new List<PackedSprite>();
+        foreach (var group in groups)
+        {
+            var (groupPages, groupPlaced) = Pack(group);
+            foreach (var p in groupPlaced)
+            {
+                placed.Add(p with { Page = p.Page + pages.Count });
+            }
+
+            pages.AddRange(groupPages);
+        }
+
+        placed.Sort((a, b) => string.CompareOrdinal(a.Sprite.Name, b.Sprite.Name));
+        return (pages, placed);
+    }
+
     public static (List<AtlasPage> Pages, List<PackedSprite> Sprites) Pack(IReadOnlyList<RenderedSprite> sprites)
     {
         // Big first packs tightest; the name breaks ties so a bake is reproducible.

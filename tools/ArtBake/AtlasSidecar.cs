@@ -3,7 +3,8 @@ using System.Text.Json;
 namespace DollHouse.ArtBake;
 
 /// <summary>
-/// The optional sprites.json of an atlas: a "default" block and per-sprite overrides.
+/// The optional sprites.json of an atlas: a "default" block, per-sprite overrides and the groups
+/// of sprites that get pages of their own.
 /// Every bad value is reported with the file and the key path, because a typo here would
 /// otherwise only show up as a wrongly anchored sprite in the game.
 /// </summary>
@@ -13,17 +14,24 @@ public sealed class AtlasSidecar
 
     readonly Dictionary<string, SpriteSettings> _overrides;
 
-    AtlasSidecar(SpriteSettings defaults, Dictionary<string, SpriteSettings> overrides)
+    AtlasSidecar(SpriteSettings defaults, Dictionary<string, SpriteSettings> overrides, IReadOnlyList<IReadOnlyList<string>> groups)
     {
         Defaults = defaults;
         _overrides = overrides;
+        Groups = groups;
     }
+
+    /// <summary>
+    /// Sprite names, or name prefixes ending in "*", packed onto pages apart from the rest, one list
+    /// a set of pages: what one scene draws, so a scene keeps only its own pages in memory.
+    /// </summary>
+    public IReadOnlyList<IReadOnlyList<string>> Groups { get; }
 
     public SpriteSettings Defaults { get; }
 
     public IEnumerable<string> OverriddenNames => _overrides.Keys;
 
-    public static AtlasSidecar Empty { get; } = new(SpriteSettings.Defaults, new Dictionary<string, SpriteSettings>(StringComparer.Ordinal));
+    public static AtlasSidecar Empty { get; } = new(SpriteSettings.Defaults, new Dictionary<string, SpriteSettings>(StringComparer.Ordinal), []);
 
     public SpriteSettings For(string spriteName) =>
         _overrides.TryGetValue(spriteName, out var settings) ? settings : Defaults;
@@ -51,6 +59,7 @@ public sealed class AtlasSidecar
 
             var defaults = SpriteSettings.Defaults;
             var overrides = new Dictionary<string, SpriteSettings>(StringComparer.Ordinal);
+            IReadOnlyList<IReadOnlyList<string>> groups = [];
             foreach (var property in root.EnumerateObject())
             {
                 switch (property.Name)
@@ -60,8 +69,11 @@ public sealed class AtlasSidecar
                         break;
                     case "sprites":
                         break;
+                    case "groups":
+                        groups = ReadGroups(path, atlasName, property.Value);
+                        break;
                     default:
-                        throw new BakeException($"{path}: unknown key \"{property.Name}\" (expected \"default\" or \"sprites\")");
+                        throw new BakeException($"{path}: unknown key \"{property.Name}\" (expected \"default\", \"sprites\" or \"groups\")");
                 }
             }
 
@@ -87,8 +99,51 @@ public sealed class AtlasSidecar
                 }
             }
 
-            return new AtlasSidecar(defaults, overrides);
+            return new AtlasSidecar(defaults, overrides, groups);
         }
+    }
+
+    static List<IReadOnlyList<string>> ReadGroups(string path, string atlasName, JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            throw new BakeException($"{path}: \"groups\" must be an array of arrays of sprite names");
+        }
+
+        var groups = new List<IReadOnlyList<string>>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var g = 0;
+        foreach (var group in value.EnumerateArray())
+        {
+            var key = $"groups[{g}]";
+            if (group.ValueKind != JsonValueKind.Array || group.GetArrayLength() == 0)
+            {
+                throw new BakeException($"{path}: {key}: must be a non-empty array of sprite names");
+            }
+
+            var names = new List<string>();
+            foreach (var item in group.EnumerateArray())
+            {
+                var name = item.ValueKind == JsonValueKind.String ? item.GetString()! : "";
+                var star = name.IndexOf('*');
+                if (!name.StartsWith(atlasName + "/", StringComparison.Ordinal) || (star >= 0 && star != name.Length - 1))
+                {
+                    throw new BakeException($"{path}: {key}: expected sprite names starting with \"{atlasName}/\" (a \"*\" only at the end), got {item.GetRawText()}");
+                }
+
+                if (!seen.Add(name))
+                {
+                    throw new BakeException($"{path}: {key}: \"{name}\" is listed twice");
+                }
+
+                names.Add(name);
+            }
+
+            groups.Add(names);
+            g++;
+        }
+
+        return groups;
     }
 
     static SpriteSettings ReadSettings(string path, string key, JsonElement element, SpriteSettings inherited, bool allowBorder)

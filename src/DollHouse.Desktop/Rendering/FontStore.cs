@@ -10,6 +10,10 @@ namespace DollHouse.Desktop;
 /// </summary>
 public sealed class FontStore
 {
+    // The game's texts (a title, captions, counters) take a fraction of the library's default
+    // 1024 px page; a full page simply starts another.
+    const int GlyphPageSize = 512;
+
     readonly string _folder;
     readonly Dictionary<string, FontSystem?> _systems = new(StringComparer.Ordinal);
     string[]? _names;
@@ -78,7 +82,7 @@ public sealed class FontStore
         if (!File.Exists(path)) path = Path.Combine(_folder, name + ".otf");
         try
         {
-            var system = new FontSystem();
+            var system = new FontSystem(new FontSystemSettings { TextureWidth = GlyphPageSize, TextureHeight = GlyphPageSize });
             system.AddFont(File.ReadAllBytes(path));
             return system;
         }

@@ -138,6 +138,9 @@ public sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     /// <summary>Atlases whose pages stay resident however long nothing draws from them.</summary>
     public void PinAtlases(IEnumerable<string> atlases) => _textures.PinAtlases(atlases);
 
+    /// <summary>Atlases a scene on screen asks to have whole (their pages decoded ahead and kept).</summary>
+    public void KeepAtlases(IReadOnlyList<string> atlases) => _textures.KeepAtlases(atlases);
+
     /// <summary>Whether a covering page hides the scene this frame (what it lacks may arrive over frames).</summary>
     public bool Covered
     {

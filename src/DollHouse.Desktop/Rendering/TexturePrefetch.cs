@@ -17,7 +17,16 @@ public static class TexturePrefetch
     public readonly record struct Decoded(byte[] Pixels, int Width, int Height);
 
     static readonly ConcurrentDictionary<string, Task<Decoded?>> Pending = new(StringComparer.Ordinal);
-    static readonly BlockingCollection<(string File, TaskCompletionSource<Decoded?> Done)> Queue = new();
+    // A job lets go of its page once handed over: the worker's last job stays referenced while it
+    // waits for the next one, and a decode nobody took must not stay reachable through it.
+    sealed class Job(string name, string file, TaskCompletionSource<Decoded?> done)
+    {
+        public readonly string Name = name;
+        public readonly string File = file;
+        public TaskCompletionSource<Decoded?>? Done = done;
+    }
+
+    static readonly BlockingCollection<Job> Queue = new();
     static readonly object QueueGate = new();
     static Thread? _worker;
 
@@ -37,7 +46,7 @@ public static class TexturePrefetch
             if (Pending.ContainsKey(name)) return;
             var done = new TaskCompletionSource<Decoded?>(TaskCreationOptions.RunContinuationsAsynchronously);
             Pending.TryAdd(name, done.Task);
-            Queue.Add((file, done));
+            Queue.Add(new Job(name, file, done));
             _worker ??= StartWorker();
         }
     }
@@ -47,7 +56,7 @@ public static class TexturePrefetch
         var thread = new Thread(static () =>
         {
             BackgroundPriority.LowerCurrentThread();
-            foreach (var (file, done) in Queue.GetConsumingEnumerable()) done.SetResult(Decode(file));
+            foreach (var job in Queue.GetConsumingEnumerable()) Run(job);
         })
         {
             IsBackground = true,
@@ -84,6 +93,18 @@ public static class TexturePrefetch
                 Start(contentRoot, "atlases/" + Path.GetFileName(file), urgent);
     }
 
+    // apart from the worker's loop, so nothing of the page outlives the call but the job's task
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void Run(Job job)
+    {
+        var done = job.Done!;
+        job.Done = null;
+        // dropped while it waited its turn: a page no scene took is not decoded at all, rather
+        // than landing in the heap after the memory was handed back
+        if (!Pending.TryGetValue(job.Name, out var task) || task != done.Task) done.SetResult(null);
+        else done.SetResult(Decode(job.File));
+    }
+
     static Decoded? Decode(string file)
     {
         try
@@ -105,6 +126,9 @@ public static class TexturePrefetch
     /// <summary>Whether the decode of this file has finished (or was never started).</summary>
     public static bool IsReady(string name) => !Pending.TryGetValue(name, out var task) || task.IsCompleted;
 
+    /// <summary>The files whose decodes were started and not handed over yet (a copy).</summary>
+    public static ICollection<string> PendingNames() => Pending.Keys;
+
     /// <summary>Forgets a decode nobody took (its pixels become garbage once it ends); false when none was pending.</summary>
     public static bool Discard(string name) => Pending.TryRemove(name, out _);
 
@@ -112,8 +136,10 @@ public static class TexturePrefetch
     public static bool TryTake(string name, out Decoded decoded)
     {
         decoded = default;
-        if (!Pending.TryRemove(name, out var task)) return false;
+        // still listed while it is waited for, so the worker does not take it for dropped
+        if (!Pending.TryGetValue(name, out var task)) return false;
         var result = task.GetAwaiter().GetResult();
+        Pending.TryRemove(name, out _);
         if (result is not { } d) return false;
         decoded = d;
         return true;

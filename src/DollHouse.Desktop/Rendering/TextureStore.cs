@@ -18,6 +18,10 @@ namespace DollHouse.Desktop;
 /// belongs to a pinned atlas, the loading page's, which has to be there the moment a change of
 /// scene starts. Such a change has what was let go decoded again while the loading page covers
 /// it; a file needed again in sight is read within its frame, so no frame seen ever lacks it.
+///
+/// A scene may ask for whole atlases to be kept (dress-up, where any hair can be picked): their
+/// pages are decoded ahead, none is let go while kept, and one is read within the frame that
+/// first draws from it, since the player picked it in sight.
 /// </summary>
 public sealed class TextureStore
 {
@@ -37,6 +41,7 @@ public sealed class TextureStore
     readonly List<Texture> _resident = new();
     readonly List<Texture> _evicted = new();
     readonly List<string> _pinned = new();
+    readonly List<string> _kept = new();
     int _fileUploads;
     long _frame;
     long _holdUntil;
@@ -68,6 +73,39 @@ public sealed class TextureStore
         foreach (var a in atlases) _pinned.Add("atlases/" + a + "-");
     }
 
+    /// <summary>
+    /// The atlases a scene on screen asks to have whole: newly kept ones have all their pages
+    /// decoded ahead; pages of ones no longer kept that nothing took go back.
+    /// </summary>
+    public void KeepAtlases(IReadOnlyList<string> atlases)
+    {
+        for (int i = 0; i < atlases.Count; i++)
+        {
+            var prefix = "atlases/" + atlases[i] + "-";
+            if (_kept.Contains(prefix)) continue;
+            _kept.Add(prefix);
+            Debug.LogVerbose("Atlas " + atlases[i] + " kept whole");
+            var dir = Path.Combine(_root, "atlases");
+            if (!Directory.Exists(dir)) continue;
+            foreach (var file in Directory.GetFiles(dir, atlases[i] + "-*.png"))
+            {
+                var name = "atlases/" + Path.GetFileName(file);
+                if (!IsResident(name)) TexturePrefetch.Start(_root, name);
+            }
+        }
+        for (int i = _kept.Count - 1; i >= 0; i--)
+        {
+            var prefix = _kept[i];
+            bool still = false;
+            for (int j = 0; j < atlases.Count && !still; j++) still = prefix == "atlases/" + atlases[j] + "-";
+            if (still) continue;
+            _kept.RemoveAt(i);
+            Debug.LogVerbose("Atlas " + prefix[8..^1] + " no longer kept whole");
+            foreach (var name in TexturePrefetch.PendingNames())
+                if (name.StartsWith(prefix, StringComparison.Ordinal) && TexturePrefetch.Discard(name)) ReleaseRequests++;
+        }
+    }
+
     /// <summary>Call before the frame's first Prepare.</summary>
     public void BeginFrame()
     {
@@ -91,11 +129,12 @@ public sealed class TextureStore
         for (int i = 0; i < _evicted.Count; i++) TexturePrefetch.Start(_root, _evicted[i].Name);
     }
 
-    // what the next scene did not draw from goes back, decoded or not
+    // what the next scene did not draw from goes back, decoded or not: the pages let go and read
+    // again, and the pages decoded ahead beside the ones it drew from (another room's, say)
     void DropUnusedPreloads()
     {
-        for (int i = 0; i < _evicted.Count; i++)
-            if (TexturePrefetch.Discard(_evicted[i].Name)) ReleaseRequests++;
+        foreach (var name in TexturePrefetch.PendingNames())
+            if (!IsPinned(name) && !IsKept(name) && TexturePrefetch.Discard(name)) ReleaseRequests++;
     }
 
     void EvictUnused()
@@ -104,7 +143,7 @@ public sealed class TextureStore
         {
             var texture = _resident[i];
             var g = HandleOf(texture);
-            if (_frame - g.LastUsedFrame < EvictAfterFrames || IsPinned(texture.Name)) continue;
+            if (_frame - g.LastUsedFrame < EvictAfterFrames || IsPinned(texture.Name) || IsKept(texture.Name)) continue;
             g.Dispose();
             g.Evicted = true;
             _resident.RemoveAt(i);
@@ -118,6 +157,20 @@ public sealed class TextureStore
     {
         for (int i = 0; i < _pinned.Count; i++)
             if (name.StartsWith(_pinned[i], StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    bool IsResident(string name)
+    {
+        for (int i = 0; i < _resident.Count; i++)
+            if (_resident[i].Name == name) return true;
+        return false;
+    }
+
+    bool IsKept(string name)
+    {
+        for (int i = 0; i < _kept.Count; i++)
+            if (name.StartsWith(_kept[i], StringComparison.Ordinal)) return true;
         return false;
     }
 
@@ -249,8 +302,8 @@ public sealed class TextureStore
             return;
         }
         // a file let go earlier and needed in sight is never left out: it is read within the frame;
-        // so is the covering page's own, which nothing covers
-        if (!WaitForFiles && (!g.Evicted || Covered) && !IsPinned(texture.Name))
+        // so is the covering page's own, which nothing covers, and a kept atlas's, picked in sight
+        if (!WaitForFiles && (!g.Evicted || Covered) && !IsPinned(texture.Name) && !(IsKept(texture.Name) && !Covered))
         {
             if (!TexturePrefetch.IsPending(texture.Name)) TexturePrefetch.StartWithSiblings(_root, texture.Name);
             if (!TexturePrefetch.IsReady(texture.Name) || _fileUploads >= FileUploadsPerFrame)

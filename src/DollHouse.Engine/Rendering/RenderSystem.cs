@@ -58,6 +58,29 @@ public sealed class RenderSystem
         if (_covers > 0) _covers--;
     }
 
+    readonly List<string> _kept = new();
+
+    /// <summary>Atlases a scene on screen may draw any sprite of at any moment; a host keeps all their pages ready.</summary>
+    public IReadOnlyList<string> KeptAtlases => _kept;
+
+    /// <summary>Changes each time <see cref="KeptAtlases"/> does; a host compares it between frames.</summary>
+    public int KeptVersion { get; private set; }
+
+    /// <summary>
+    /// A scene that lets the player pick any of an atlas's sprites in sight (dress-up's hair, say)
+    /// asks for all of its pages to be there, not only those drawn so far. Pair with <see cref="LetGoAtlas"/>.
+    /// </summary>
+    public void KeepAtlas(string atlas)
+    {
+        _kept.Add(atlas);
+        KeptVersion++;
+    }
+
+    public void LetGoAtlas(string atlas)
+    {
+        if (_kept.Remove(atlas)) KeptVersion++;
+    }
+
     /// <summary>Enabled renderers (masks included).</summary>
     public int RendererCount => _renderers.Count + _masks.Count;
 

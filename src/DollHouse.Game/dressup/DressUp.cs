@@ -76,6 +76,14 @@ public sealed class DressUp : Scene
         _listItemData = new List<ItemSO>();
     }
 
+    // Any hair or outfit can be tried on here, in sight, so every page of the doll parts is kept
+    // ready while the page is up; a room keeps only the pages its dolls draw.
+    protected override void OnEnable() => World.Current?.Render.KeepAtlas(DollPartsAtlas);
+
+    protected override void OnDisable() => World.Current?.Render.LetGoAtlas(DollPartsAtlas);
+
+    public const string DollPartsAtlas = "dolls";
+
     static void Click() => AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
 
     // ---- entry points ----
