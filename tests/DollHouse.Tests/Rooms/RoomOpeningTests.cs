@@ -9,20 +9,6 @@ public class RoomOpeningTests
 {
     static readonly Dictionary<int, string> BuiltAtOnce = new();
 
-    // What a save would write just now, without writing it.
-    static string Arrangement(Room room)
-    {
-        var records = new List<Room.ItemData>();
-        foreach (var item in room.ListItems)
-        {
-            var record = new Room.ItemData();
-            record.SetDataItem(item);
-            KindReaders.Write(item, record);
-            records.Add(record);
-        }
-        return RoomFile.ToText(new Room.AllData { AllStoredData = records.ToArray() });
-    }
-
     // Taps the room in the house; framesBeforeFinish null lets the copies run their course,
     // otherwise the build is forced after that many frames (0: in the tap's own call).
     static string OpenFromHouse(int room, int? framesBeforeFinish)
@@ -41,7 +27,7 @@ public class RoomOpeningTests
         var built = GameRun.Games.CurrentRoom!;
         Assert.Equal(room, built.RoomIndex);
         Assert.Same(built.ListItems, GameRun.Games.ListItem);
-        return Arrangement(built);
+        return TidyRoomTests.Arrangement(built);
     }
 
     [Theory]

@@ -446,13 +446,8 @@ public class RoomTrustTests
     public void Food_carried_across_both_hands_of_a_doll_holding_one_thing_leaves_only_that_hand_up()
     {
         using var f = ShippedRoom(2);
-        var zara = (DollController)f["Doll_Zara"];
-        var lipstick = f["Lipstick_Berry"];
+        var (zara, lipstick, right, left) = ZaraWithLipstick(f, inRightHand: true);
         var sandwich = f["Sandwich"];
-        var right = zara.transform.Find("RightHand")!.Position;
-        var left = zara.transform.Find("LeftHand")!.Position;
-        Carry(f, lipstick, right.X, right.Y);
-        f.Host.RunSeconds(1);
         Assert.Same(lipstick, zara.ItemHoldingRight);
         Assert.Equal(Configs.TYPE_ANIM_DOLL.RIGHT_HAND, zara.TypeAnim);
 
@@ -474,13 +469,8 @@ public class RoomTrustTests
     public void A_thing_let_go_over_a_free_hand_and_a_full_one_is_either_held_by_the_hand_or_not_held(float along)
     {
         using var f = ShippedRoom(2);
-        var zara = (DollController)f["Doll_Zara"];
-        var lipstick = f["Lipstick_Berry"];
+        var (zara, lipstick, right, left) = ZaraWithLipstick(f, inRightHand: false);
         var teapot = f["Teapot_Coral"];
-        var right = zara.transform.Find("RightHand")!.Position;
-        var left = zara.transform.Find("LeftHand")!.Position;
-        Carry(f, lipstick, left.X, left.Y);
-        f.Host.RunSeconds(1);
         Assert.Same(lipstick, zara.ItemHoldingLeft);
 
         Carry(f, teapot, right.X + (left.X - right.X) * along, right.Y);
@@ -490,5 +480,18 @@ public class RoomTrustTests
         Assert.Equal(held, teapot.IsDollHolding);
         Assert.Equal(held, teapot.transform.Parent?.gameObject.Name == "RightHandBone");
         Assert.Same(lipstick, zara.ItemHoldingLeft);
+    }
+
+    // The kitchen's Zara with the berry lipstick carried into one hand; where her hands are.
+    static (DollController Zara, Item Lipstick, Vector3 Right, Vector3 Left) ZaraWithLipstick(RoomFixture f, bool inRightHand)
+    {
+        var zara = (DollController)f["Doll_Zara"];
+        var lipstick = f["Lipstick_Berry"];
+        var right = zara.transform.Find("RightHand")!.Position;
+        var left = zara.transform.Find("LeftHand")!.Position;
+        var hand = inRightHand ? right : left;
+        Carry(f, lipstick, hand.X, hand.Y);
+        f.Host.RunSeconds(1);
+        return (zara, lipstick, right, left);
     }
 }

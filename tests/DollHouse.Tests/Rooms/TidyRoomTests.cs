@@ -21,8 +21,8 @@ public class TidyRoomTests
         return _authored = Arrangement(GameRun.Games.CurrentRoom!);
     }
 
-    // What a save would write just now, without writing it.
-    static string Arrangement(Room room)
+    /// <summary>What a save would write just now, without writing it.</summary>
+    internal static string Arrangement(Room room)
     {
         var records = new List<Room.ItemData>();
         foreach (var item in room.ListItems)
