@@ -117,6 +117,23 @@ public sealed class HeadlessHost : IDisposable
         throw new TimeoutException($"Condition not met within {maxFrames} frames");
     }
 
+    /// <summary>
+    /// Runs frames until work on another thread shows in the condition. Headless frames take no
+    /// time, so a frame count alone can run out before a busy machine has even started the
+    /// worker: this waits for it (a millisecond between frames) up to a generous limit.
+    /// </summary>
+    public void RunUntilWorkerDone(Func<bool> condition, double limitSeconds = 30)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (!condition())
+        {
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds > limitSeconds)
+                throw new TimeoutException($"Condition not met within {limitSeconds} s");
+            RunFrame();
+            Thread.Sleep(1);
+        }
+    }
+
     // ---- scripted pointer, in screen pixels (origin bottom-left) ----
 
     public void PointerMove(Vector2 screen) => World.Input.Enqueue(new InputEvent(InputEventKind.PointerMove, screen));

@@ -76,7 +76,7 @@ public class DesignImageTests
         gm._listMaterial.Clear();
         for (int i = 0; i < Const.COUNT_DRESS_DRAW; i++) gm._listMaterial.Add(new Material("design" + i));
         Assert.False(gm.AreDesignsLoaded);
-        host.RunUntil(() => gm.AreDesignsLoaded, 600);
+        host.RunUntilWorkerDone(() => gm.AreDesignsLoaded);
         host.RunFrame();
 
         Assert.Null(gm.DesignSprite(35));
