@@ -19,12 +19,7 @@ public partial class DollController
     }
 
     /// <summary>Tips the seesaw to the doll's side; she has just been put on its level seat.</summary>
-    protected virtual void ActionSeesaw(Item seesaw, bool isLeft)
-    {
-        var controller = seesaw.GetComponent<SeesawController>();
-        controller?.SeatRider(this);
-        controller?.ActionSeesaw(isLeft);
-    }
+    protected virtual void ActionSeesaw(Item seesaw, bool isLeft) => seesaw.GetComponent<SeesawController>()?.SeatAndTip(this, isLeft);
 
     /// <summary>Levels the seesaw when a doll gets off.</summary>
     protected virtual void BalanceSeesaw(Item seesaw) => seesaw.GetComponent<SeesawController>()?.BalanceSeesaw();

@@ -373,12 +373,7 @@ public partial class Item
     }
 
     /// <summary>A snowman was put on a seesaw; the seesaw tips towards its side. Nothing without a seesaw of its own.</summary>
-    protected virtual void OnSeesaw(Collider2D seesaw, bool isLeft)
-    {
-        var controller = seesaw.GetComponent<SeesawController>();
-        controller?.SeatRider(this);
-        controller?.ActionSeesaw(isLeft);
-    }
+    protected virtual void OnSeesaw(Collider2D seesaw, bool isLeft) => seesaw.GetComponent<SeesawController>()?.SeatAndTip(this, isLeft);
 
     /// <summary>The first completed drag in the first two rooms is reported once per installation.</summary>
     public void ShowLogFirebase()
