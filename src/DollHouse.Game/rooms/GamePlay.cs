@@ -201,24 +201,22 @@ public sealed class GamePlay : Scene
         UserData.FirebaseLogDraw = visit + 1;
         AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
         // Leaving mid-drag would save the item wherever the finger happens to be; and with no
-        // visit there is no advert to put between the room and the designer.
-        if (GamesManager.Instance?.IsDragItem != true)
+        // visit there is no advert to put between the room and the designer, nor a first visit spent.
+        if (GamesManager.Instance?.IsDragItem == true) return;
+        if (returning) RequestInterstitial();
+        else UserData.FirstTimeDraw = 1;
+        GamesManager.Instance?.SaveDataRoom();
+        UIManager.Instance?.ShowLoading(() =>
         {
-            if (returning) RequestInterstitial();
-            GamesManager.Instance?.SaveDataRoom();
-            UIManager.Instance?.ShowLoading(() =>
+            var cam = Camera.Main;
+            if (cam is not null)
             {
-                var cam = Camera.Main;
-                if (cam is not null)
-                {
-                    cam.transform.Position = new System.Numerics.Vector3(0, 7f, -10f);
-                    cam.transform.DOMoveY(0f, 1.5f).SetEase(Ease.Linear);
-                }
-                UIManager.Instance?.ShowUIDrawDress();
-                NormalHide(null);
-            });
-        }
-        if (!returning) UserData.FirstTimeDraw = 1;
+                cam.transform.Position = new System.Numerics.Vector3(0, 7f, -10f);
+                cam.transform.DOMoveY(0f, 1.5f).SetEase(Ease.Linear);
+            }
+            UIManager.Instance?.ShowUIDrawDress();
+            NormalHide(null);
+        });
     }
 
     static void LogVisit(string eventName, int visit)
