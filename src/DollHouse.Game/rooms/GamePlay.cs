@@ -195,6 +195,25 @@ public sealed class GamePlay : Scene
 
     public void OnClickDrawDress()
     {
+        // With every design slot full, the child first picks the design that gives way; a
+        // cancel is no visit at all. A press mid-drag is refused below, as ever.
+        if (GamesManager.Instance?.IsDragItem != true && DesignSlots.TemplateToPaint() is null && UIManager.Instance is { } ui)
+        {
+            if (ui.DesignChoice is not null) return;
+            AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
+            ui.ShowDesignChoice(n =>
+            {
+                if (!this.IsAlive() || !gameObject.ActiveInHierarchy) return;
+                UserData.IndexDrawDress = n;
+                OpenDesigner();
+            });
+            return;
+        }
+        OpenDesigner();
+    }
+
+    void OpenDesigner()
+    {
         bool returning = UserData.FirstTimeDraw == 1;
         int visit = UserData.FirebaseLogDraw;
         LogVisit(DrawStartEvent, visit);

@@ -58,22 +58,30 @@ public class SaveTests
     }
 
     [Fact]
-    public void The_fifteenth_save_replaces_design_35_keeping_the_old_file_as_backup_and_the_count_at_49()
+    public void The_fifteenth_save_replaces_the_design_chosen_to_give_way_keeping_the_old_file_as_backup_and_the_count_at_49()
     {
         using var run = new GameRun();
-        var page = Open(run, () =>
+        var hud = DollHouse.Tests.Hud.HudRun.OpenRoom(run);
+        UserData.IndexDrawDress = 49;
+        UserData.DressDrawCount = 49;
+        for (int n = 35; n <= 48; n++)
         {
-            UserData.IndexDrawDress = 49;
-            UserData.DressDrawCount = 49;
-            Directory.CreateDirectory(Path.GetDirectoryName(GamesManager.DesignPath(35))!);
-            File.WriteAllBytes(GamesManager.DesignPath(35), Png.Encode(new byte[4 * 4 * 4], 4, 4));
-            GameRun.Games.SetDesign(35, GamesManager.MakeSprite("old", new GamesManager.DesignPicture(new byte[4 * 4 * 4], 4, 4)));
-        });
+            Directory.CreateDirectory(Path.GetDirectoryName(GamesManager.DesignPath(n))!);
+            File.WriteAllBytes(GamesManager.DesignPath(n), Png.Encode(new byte[4 * 4 * 4], 4, 4));
+            GameRun.Games.SetDesign(n, GamesManager.MakeSprite("old", new GamesManager.DesignPicture(new byte[4 * 4 * 4], 4, 4)));
+        }
+        run.Press(hud, "Content/DrawDress");
+        run.Seconds(0.5f);
+        run.Press(GameRun.Ui.DesignChoice!, "Panel/Design35");
+        run.Host.RunUntil(() => GameRun.Ui.DrawDress is not null && GameRun.Find<Loading>() is null, 600);
+        run.Seconds(1.6f);
+        var page = GameRun.Ui.DrawDress!;
         Assert.Equal(35, Manager.CurrentDress!.Id);
         var old = GameRun.Games.DesignSprite(35);
         Save(run, page);
 
         Assert.Equal(512, Png.DecodeChecked(File.ReadAllBytes(GamesManager.DesignPath(35))).Width);
+        Assert.Equal(1.95f, Manager.CameraSize);
         Assert.Equal(4, Png.DecodeChecked(File.ReadAllBytes(GamesManager.DesignPath(35) + ".bak")).Width);
         Assert.NotSame(old, GameRun.Games.DesignSprite(35));
         Assert.Equal(512, GameRun.Games.DesignSprite(35)!.Texture.Width);
