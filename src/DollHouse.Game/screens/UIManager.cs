@@ -177,6 +177,7 @@ public sealed class UIManager : Singleton<UIManager>
         Front(popup);
         popup.SetData(onChosen);
         popup.OnFadeIn();
+        Debug.Log("Design chooser shown");
     }
 
     public void ShowRating()
