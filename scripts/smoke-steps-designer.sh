@@ -70,3 +70,32 @@ shot d7-restart-wearing
 stop_game
 [ -f "$design" ] || fail "the design is gone after a restart"
 no_exceptions
+
+# Every design slot full: the designer first asks which design gives way, Lily's (35) marked as
+# worn. The cross keeps everything; a press on design 40 paints over that one.
+for n in $(seq 36 48); do cp "$design" "$DATA/CaptureImage/CameraScreenShot$n.png"; done
+sed -i -e 's/"dress_draw_numbers": *[0-9]*/"dress_draw_numbers": 49/' -e 's/"index_draw_dress": *[0-9]*/"index_draw_dress": 35/' "$DATA/prefs.json"
+grep -q '"dress_draw_numbers": 49' "$DATA/prefs.json" || fail "prefs.json does not say every design is made"
+sums_before=$(md5sum "$DATA"/CaptureImage/*.png)
+open_room 0
+click_ref 290 1130            # the designer button
+wait_log "Design chooser shown"
+sleep 1.0
+shot d8-design-choice
+click_ref 652 278             # the cross
+sleep 1.0
+shot d9-design-choice-closed
+tail -n +"$((LOG_MARK + 1))" "$DATA/log.txt" | grep -q "Draw_start_" && fail "a cancelled choice counted a designer visit"
+click_ref 290 1130
+sleep 1.0
+click_ref 285 625             # design 40, second row, second card
+wait_log "Design 40 gives way to the next one"
+wait_log "Dress template 40 loaded"
+sleep 3.5
+shot d10-designer-on-40
+click_ref 150 150             # back without saving: nothing has given way yet
+wait_log "count dress 49"
+sleep 2.0
+stop_game
+[ "$(md5sum "$DATA"/CaptureImage/*.png)" = "$sums_before" ] || fail "a design changed though none was saved"
+no_exceptions

@@ -59,10 +59,39 @@ public static class Png
         return true;
     }
 
+    /// <summary>
+    /// Whether every chunk up to the end chunk is whole and matches its checksum: a picture damaged
+    /// on disk is found here, not drawn with its damage. Says which chunk is wrong.
+    /// </summary>
+    public static bool TryCheckChunks(ReadOnlySpan<byte> bytes, out string problem)
+    {
+        int at = 8;
+        while (at + 12 <= bytes.Length)
+        {
+            uint size = BinaryPrimitives.ReadUInt32BigEndian(bytes[at..]);
+            if (size > int.MaxValue || at + 12L + size > bytes.Length) break;
+            var typed = bytes.Slice(at + 4, 4 + (int)size);
+            if (Crc32.Compute(typed) != BinaryPrimitives.ReadUInt32BigEndian(bytes[(at + 8 + (int)size)..]))
+            {
+                problem = "a wrong checksum in its " + System.Text.Encoding.ASCII.GetString(typed[..4]) + " chunk";
+                return false;
+            }
+            if (typed[..4].SequenceEqual("IEND"u8))
+            {
+                problem = "";
+                return true;
+            }
+            at += 12 + (int)size;
+        }
+        problem = "a PNG cut short";
+        return false;
+    }
+
     /// <summary>Decodes a checked PNG; throws <see cref="FormatException"/> with the reason when it is not one.</summary>
     public static (byte[] Pixels, int Width, int Height) DecodeChecked(byte[] bytes, int maxSide = MaxSide)
     {
         if (!TryReadHeader(bytes, out int w, out int h, out var problem, maxSide)) throw new FormatException(problem);
+        if (!TryCheckChunks(bytes, out problem)) throw new FormatException(problem);
         var decoded = Decode(bytes);
         if (decoded.Width != w || decoded.Height != h) throw new FormatException("the header and the picture disagree on its size");
         return decoded;

@@ -6,7 +6,8 @@ using System.Runtime.InteropServices;
 namespace DollHouse.Engine;
 
 /// <summary>
-/// Reads the PNGs this game makes and bakes (8-bit RGBA or RGB, not interlaced) with the
+/// Reads the PNGs this game makes and bakes (8-bit RGBA or RGB, the latter with or without a
+/// transparent colour key, not interlaced) with the
 /// runtime's native zlib, rows unfiltered straight into the RGBA result: several times faster
 /// than the general decoder, and nothing of size allocated beyond the result.
 /// Anything else, or anything malformed, is declined so the general decoder has the last word.
@@ -27,7 +28,18 @@ internal static class PngReader
         int channels = colour == 6 ? 4 : 3;
 
         var data = new List<(int Start, int Length)>();
-        if (!WalkChunks(png, data)) return false;
+        if (!WalkChunks(png, data, out int keyAt, out int keyLength)) return false;
+        // An RGB picture may name one colour that is clear (the key's samples are 16-bit words;
+        // one above 255 matches no 8-bit pixel). RGBA pictures have no key.
+        bool keyed = false;
+        byte keyR = 0, keyG = 0, keyB = 0;
+        if (channels == 3 && keyAt >= 0)
+        {
+            if (keyLength != 6) return false;
+            int r = png[keyAt] << 8 | png[keyAt + 1], g = png[keyAt + 2] << 8 | png[keyAt + 3], b = png[keyAt + 4] << 8 | png[keyAt + 5];
+            keyed = r <= 255 && g <= 255 && b <= 255;
+            (keyR, keyG, keyB) = ((byte)r, (byte)g, (byte)b);
+        }
         try
         {
             var pixels = GC.AllocateUninitializedArray<byte>(w * h * 4);
@@ -56,10 +68,11 @@ internal static class PngReader
                     var target = pixels.AsSpan(y * stride, stride);
                     for (int x = 0, s = 0, t = 0; x < w; x++, s += 3, t += 4)
                     {
-                        target[t] = current[s];
-                        target[t + 1] = current[s + 1];
-                        target[t + 2] = current[s + 2];
-                        target[t + 3] = 255;
+                        byte r = current[s], g = current[s + 1], b = current[s + 2];
+                        target[t] = r;
+                        target[t + 1] = g;
+                        target[t + 2] = b;
+                        target[t + 3] = keyed && r == keyR && g == keyG && b == keyB ? (byte)0 : (byte)255;
                     }
                 }
             }
@@ -75,13 +88,16 @@ internal static class PngReader
     }
 
     /// <summary>
-    /// Lists where the IDAT chunks' bytes lie. False when a chunk runs past the end, the image
-    /// data is interrupted by another chunk or missing, or the file has no end chunk.
+    /// Lists where the IDAT chunks' bytes lie, and the transparency chunk's (-1 when none). False
+    /// when a chunk runs past the end, the image data is interrupted by another chunk or missing,
+    /// or the file has no end chunk.
     /// </summary>
-    static bool WalkChunks(byte[] png, List<(int Start, int Length)> data)
+    static bool WalkChunks(byte[] png, List<(int Start, int Length)> data, out int keyAt, out int keyLength)
     {
         int at = 8;
         bool dataDone = false;
+        keyAt = -1;
+        keyLength = 0;
         while (at + 12 <= png.Length)
         {
             uint size = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at));
@@ -94,6 +110,11 @@ internal static class PngReader
             }
             else
             {
+                if (type.SequenceEqual("tRNS"u8))
+                {
+                    keyAt = at + 8;
+                    keyLength = (int)size;
+                }
                 if (data.Count > 0) dataDone = true;
                 if (type.SequenceEqual("IEND"u8)) return data.Count > 0;
             }

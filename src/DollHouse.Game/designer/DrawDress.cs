@@ -62,8 +62,6 @@ public sealed class DrawDress : Scene
         DressUpController.Instance?.SetActiveBlink(true);
         AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.DRESS_UP);
         isSave = true;
-        int c = UserData.FirebaseLogDraw - 1;
-        if (c <= GamePlay.MaxLoggedVisits) SDKManager.Instance?.AddTrackingEvent(FinishEvent + c.ToString(CultureInfo.InvariantCulture));
         if (isClickSave) return;
         var dm = DrawManager.Instance;
         if (dm is null || dm.CurrentDress is null)
@@ -84,7 +82,11 @@ public sealed class DrawDress : Scene
         if (!this.IsAlive())
         {
             // The screen went with its scene; the stored design still counts.
-            if (stored) CountDesign(n);
+            if (stored)
+            {
+                CountDesign(n);
+                ReportFinish();
+            }
             return;
         }
         if (!stored)
@@ -97,7 +99,11 @@ public sealed class DrawDress : Scene
             if (_backAfterSave) OnClickBack();
             return;
         }
-        if (!isDone) CountDesign(n);
+        if (!isDone)
+        {
+            CountDesign(n);
+            ReportFinish();
+        }
         isDone = true;
         isClickSave = true;
         if (_backAfterSave)
@@ -116,6 +122,13 @@ public sealed class DrawDress : Scene
             _scrollView.DOAnchorPosY(-350f, 1f).OnComplete(ShowDressUpButton);
         else ShowDressUpButton();
         _panelRight?.DOAnchorPosX(100f, 1.5f);
+    }
+
+    // Sent once a design is on disk, with the number its visit's start event had.
+    static void ReportFinish()
+    {
+        int c = UserData.FirebaseLogDraw - 1;
+        if (c <= GamePlay.MaxLoggedVisits) SDKManager.Instance?.AddTrackingEvent(FinishEvent + c.ToString(CultureInfo.InvariantCulture));
     }
 
     // The next visit paints the next template; the count of designs made stops at 49.
@@ -175,6 +188,8 @@ public sealed class DrawDress : Scene
         DressUpController.Instance?.SetActiveBlink(false);
         var dm = DrawManager.Instance;
         dm?.SetActiveSpriteMask(false);
+        // Dress-up decides its leaving advert from this; an earlier visit's value means nothing here.
+        DressUp.IsReturningVisit = UserData.FirstTimeDressUp == 1;
         var gm = GamesManager.Instance;
         if (gm is not null)
         {

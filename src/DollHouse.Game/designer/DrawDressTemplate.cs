@@ -20,6 +20,7 @@ public static class DrawDressTemplate
     {
         DesignTemplates.Register(store);
         DesignDresses.Register(store);
+        DesignChoiceTemplate.Register(store);
         store.Register(PagePath, () => Page());
     }
 

@@ -33,6 +33,9 @@ public sealed class DressUpController : Singleton<DressUpController>
     [NotCloned] public int IdHat;
     [NotCloned] public int IndexStep;
     [NotCloned] public bool IsDressUp;
+    // The room doll each copy was made from, copy by copy: a dead room doll gets no copy, so a
+    // place in the room's list is not a place in ListDolls.
+    [NotCloned] readonly List<DollController> _sources = new();
 
     /// <summary>Looks were recorded by this visit's <see cref="SaveData"/>; cleared when a visit begins and once they are handed over.</summary>
     [NotCloned] public bool HasRecord;
@@ -69,6 +72,7 @@ public sealed class DressUpController : Singleton<DressUpController>
             copy.gameObject.SetActive(false);
             copy.ChangeTypeRegidbody(true);
             ListDolls.Add(copy);
+            _sources.Add(room);
         }
     }
 
@@ -82,6 +86,7 @@ public sealed class DressUpController : Singleton<DressUpController>
             var copy = MakeCopy(listDolls[i]);
             copy.gameObject.SetActive(false);
             ListDolls.Add(copy);
+            _sources.Add(listDolls[i]);
         }
     }
 
@@ -108,18 +113,19 @@ public sealed class DressUpController : Singleton<DressUpController>
         return copy;
     }
 
-    /// <summary>Single-doll mode: copy <paramref name="id"/> (a position in the room's doll list) is selected and shown.</summary>
+    /// <summary>Single-doll mode: the copy of room doll <paramref name="id"/> (a position in the room's doll list) is selected and shown.</summary>
     public void SetDataForDollSelected(int id)
     {
         var room = GamesManager.Instance?.ListDolls;
-        if (id < 0 || id >= ListDolls.Count || room is null || id >= room.Count)
+        int copy = room is not null && id >= 0 && id < room.Count && room[id].IsAlive() ? _sources.IndexOf(room[id]) : -1;
+        if (copy < 0 || !ListDolls[copy].IsAlive())
         {
             Debug.LogWarning("Index out range");
             return;
         }
-        IndexDoll = id;
-        SelectedDoll = ListDolls[id];
-        SelectedDoll.SetDataDoll(room[id]);
+        IndexDoll = copy;
+        SelectedDoll = ListDolls[copy];
+        SelectedDoll.SetDataDoll(room![id]);
         SelectedDoll.transform.LocalScale = Vector3.One;
         SelectedDoll.transform.Position = StageSpot;
         SelectedDoll.gameObject.SetActive(true);
@@ -231,6 +237,7 @@ public sealed class DressUpController : Singleton<DressUpController>
         for (int i = ListDolls.Count - 1; i >= 0; i--)
             if (ListDolls[i].IsAlive()) DestroyImmediate(ListDolls[i].gameObject);
         ListDolls.Clear();
+        _sources.Clear();
         SelectedDoll = null;
     }
 

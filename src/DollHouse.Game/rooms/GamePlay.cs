@@ -195,30 +195,47 @@ public sealed class GamePlay : Scene
 
     public void OnClickDrawDress()
     {
+        // With every design slot full, the child first picks the design that gives way; a
+        // cancel is no visit at all. A press mid-drag is refused below, as ever.
+        if (GamesManager.Instance?.IsDragItem != true && DesignSlots.TemplateToPaint() is null && UIManager.Instance is { } ui)
+        {
+            if (ui.DesignChoice is not null) return;
+            AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
+            ui.ShowDesignChoice(n =>
+            {
+                if (!this.IsAlive() || !gameObject.ActiveInHierarchy) return;
+                UserData.IndexDrawDress = n;
+                OpenDesigner();
+            });
+            return;
+        }
+        OpenDesigner();
+    }
+
+    void OpenDesigner()
+    {
         bool returning = UserData.FirstTimeDraw == 1;
         int visit = UserData.FirebaseLogDraw;
         LogVisit(DrawStartEvent, visit);
         UserData.FirebaseLogDraw = visit + 1;
         AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
         // Leaving mid-drag would save the item wherever the finger happens to be; and with no
-        // visit there is no advert to put between the room and the designer.
-        if (GamesManager.Instance?.IsDragItem != true)
+        // visit there is no advert to put between the room and the designer, nor a first visit spent.
+        if (GamesManager.Instance?.IsDragItem == true) return;
+        if (returning) RequestInterstitial();
+        else UserData.FirstTimeDraw = 1;
+        GamesManager.Instance?.SaveDataRoom();
+        UIManager.Instance?.ShowLoading(() =>
         {
-            if (returning) RequestInterstitial();
-            GamesManager.Instance?.SaveDataRoom();
-            UIManager.Instance?.ShowLoading(() =>
+            var cam = Camera.Main;
+            if (cam is not null)
             {
-                var cam = Camera.Main;
-                if (cam is not null)
-                {
-                    cam.transform.Position = new System.Numerics.Vector3(0, 7f, -10f);
-                    cam.transform.DOMoveY(0f, 1.5f).SetEase(Ease.Linear);
-                }
-                UIManager.Instance?.ShowUIDrawDress();
-                NormalHide(null);
-            });
-        }
-        if (!returning) UserData.FirstTimeDraw = 1;
+                cam.transform.Position = new System.Numerics.Vector3(0, 7f, -10f);
+                cam.transform.DOMoveY(0f, 1.5f).SetEase(Ease.Linear);
+            }
+            UIManager.Instance?.ShowUIDrawDress();
+            NormalHide(null);
+        });
     }
 
     static void LogVisit(string eventName, int visit)

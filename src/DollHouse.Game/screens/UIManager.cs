@@ -30,6 +30,7 @@ public sealed class UIManager : Singleton<UIManager>
     [NotCloned] DrawDress? _drawDress;
     [NotCloned] Rating? _rating;
     [NotCloned] Setting? _setting;
+    [NotCloned] DesignChoice? _designChoice;
     [NotCloned] bool _allowToast = true;
     [NotCloned] public float SizeCamera;
 
@@ -42,6 +43,9 @@ public sealed class UIManager : Singleton<UIManager>
     public DressUp? DressUp => _dressUp.IsAlive() ? _dressUp : null;
 
     public DrawDress? DrawDress => _drawDress.IsAlive() ? _drawDress : null;
+
+    /// <summary>The design chooser while it is up, else null.</summary>
+    public DesignChoice? DesignChoice => _designChoice.IsAlive() && _designChoice!.gameObject.ActiveInHierarchy ? _designChoice : null;
 
     protected override void Awake()
     {
@@ -166,6 +170,16 @@ public sealed class UIManager : Singleton<UIManager>
         SetUpLayerUI(200);
     }
 
+    /// <summary>Asks which of the full design slots gives way; <paramref name="onChosen"/> gets its number, a cancel nothing.</summary>
+    public void ShowDesignChoice(Action<int> onChosen)
+    {
+        var popup = Ensure(ref _designChoice, DesignChoice.PopupPath);
+        Front(popup);
+        popup.SetData(onChosen);
+        popup.OnFadeIn();
+        Debug.Log("Design chooser shown");
+    }
+
     public void ShowRating()
     {
         var popup = Ensure(ref _rating, "Popups/Rating");
@@ -244,7 +258,7 @@ public sealed class UIManager : Singleton<UIManager>
 
     public bool IsOverUI() => UiHit.IsPointerOverUi();
 
-    /// <summary>Closes the settings or rating popup if one is open; true when it did.</summary>
+    /// <summary>Closes the settings, rating or design-chooser popup if one is open; true when it did.</summary>
     public bool CloseTopPopup()
     {
         if (_setting.IsAlive() && _setting!.gameObject.ActiveInHierarchy)
@@ -255,6 +269,11 @@ public sealed class UIManager : Singleton<UIManager>
         if (_rating.IsAlive() && _rating!.gameObject.ActiveInHierarchy)
         {
             _rating.OnClickClose();
+            return true;
+        }
+        if (DesignChoice is { } choice)
+        {
+            choice.OnClickClose();
             return true;
         }
         return false;

@@ -2,6 +2,7 @@ using System.Numerics;
 using DollBase;
 using DollHouse.Tests.Screens;
 using DollHouse.Tests.DressUp;
+using VeltranoSDK;
 using static DollHouse.Tests.Designer.DesignerRun;
 
 namespace DollHouse.Tests.Designer;
@@ -57,22 +58,30 @@ public class SaveTests
     }
 
     [Fact]
-    public void The_fifteenth_save_replaces_design_35_keeping_the_old_file_as_backup_and_the_count_at_49()
+    public void The_fifteenth_save_replaces_the_design_chosen_to_give_way_keeping_the_old_file_as_backup_and_the_count_at_49()
     {
         using var run = new GameRun();
-        var page = Open(run, () =>
+        var hud = DollHouse.Tests.Hud.HudRun.OpenRoom(run);
+        UserData.IndexDrawDress = 49;
+        UserData.DressDrawCount = 49;
+        for (int n = 35; n <= 48; n++)
         {
-            UserData.IndexDrawDress = 49;
-            UserData.DressDrawCount = 49;
-            Directory.CreateDirectory(Path.GetDirectoryName(GamesManager.DesignPath(35))!);
-            File.WriteAllBytes(GamesManager.DesignPath(35), Png.Encode(new byte[4 * 4 * 4], 4, 4));
-            GameRun.Games.SetDesign(35, GamesManager.MakeSprite("old", new GamesManager.DesignPicture(new byte[4 * 4 * 4], 4, 4)));
-        });
+            Directory.CreateDirectory(Path.GetDirectoryName(GamesManager.DesignPath(n))!);
+            File.WriteAllBytes(GamesManager.DesignPath(n), Png.Encode(new byte[4 * 4 * 4], 4, 4));
+            GameRun.Games.SetDesign(n, GamesManager.MakeSprite("old", new GamesManager.DesignPicture(new byte[4 * 4 * 4], 4, 4)));
+        }
+        run.Press(hud, "Content/DrawDress");
+        run.Seconds(0.5f);
+        run.Press(GameRun.Ui.DesignChoice!, "Panel/Design35");
+        run.Host.RunUntil(() => GameRun.Ui.DrawDress is not null && GameRun.Find<Loading>() is null, 600);
+        run.Seconds(1.6f);
+        var page = GameRun.Ui.DrawDress!;
         Assert.Equal(35, Manager.CurrentDress!.Id);
         var old = GameRun.Games.DesignSprite(35);
         Save(run, page);
 
         Assert.Equal(512, Png.DecodeChecked(File.ReadAllBytes(GamesManager.DesignPath(35))).Width);
+        Assert.Equal(1.95f, Manager.CameraSize);
         Assert.Equal(4, Png.DecodeChecked(File.ReadAllBytes(GamesManager.DesignPath(35) + ".bak")).Width);
         Assert.NotSame(old, GameRun.Games.DesignSprite(35));
         Assert.Equal(512, GameRun.Games.DesignSprite(35)!.Texture.Width);
@@ -215,5 +224,56 @@ public class SaveTests
         Manager.LoadDress(n);
         Assert.Equal(35, Manager.CurrentDress!.Id);
         Assert.True(run.Host.Logged("No dress template " + n));
+    }
+
+    [Fact]
+    public void The_finish_event_is_sent_once_and_only_after_the_design_is_on_disk()
+    {
+        using var run = new GameRun();
+        var page = Open(run, () => UserData.FirebaseLogDraw = 3);
+        const string finish = "Firebase log: " + DrawDress.FinishEvent + "3";
+        var blocker = DollHouse.Tests.Storage.DamagedFiles.BlockWrites(GamesManager.DesignPath(35));
+        Save(run, page);
+        Assert.False(run.Host.Logged(DrawDress.FinishEvent));
+
+        Directory.Delete(blocker);
+        Save(run, page);
+        page.OnClickSaveDress();
+        run.Seconds(1f);
+        var lines = run.Host.LogLines.ToList();
+        Assert.Equal(1, lines.Count(l => l.Contains(DrawDress.FinishEvent, StringComparison.Ordinal)));
+        Assert.True(lines.IndexOf(finish) > lines.IndexOf("indx dress 35"), "the event went before the design was stored");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Dress_up_reached_from_the_designer_asks_for_its_leaving_advert_by_this_visit(bool returning)
+    {
+        using var run = new GameRun();
+        File.WriteAllText(Path.Combine(run.Host.DataDirectory, RemoteConfigFile.FileName), "{ \"ads_interval\": 0 }");
+        var page = Open(run, () =>
+        {
+            UserData.FirstTimeDressUp = returning ? 1 : 0;
+            // What some earlier visit (or none, after a restart) left behind.
+            DollBase.DressUp.IsReturningVisit = !returning;
+        });
+        run.Seconds(61);
+        var ads = (LocalAds)ServiceBackend.Current.Ads;
+        Save(run, page);
+        if (ads.Card is { } card)
+        {
+            run.Seconds(3.5f);
+            card.OnClickClose();
+        }
+        run.Seconds(1.5f);
+        run.Press(page, "Content/DressUp");
+        DressUpRun.WaitForPage(run);
+        run.Seconds(2);
+        Assert.Null(ads.Card);
+
+        DressUpRun.Page.OnClickBack();
+        run.Host.RunFrame();
+        Assert.Equal(returning, ads.Card is not null);
     }
 }

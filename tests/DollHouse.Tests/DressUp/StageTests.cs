@@ -117,4 +117,26 @@ public class StageTests
         Assert.Null(stage.SelectedDoll);
         Assert.Null(stage.Choice);
     }
+
+    [Fact]
+    public void The_doll_chosen_for_dress_up_is_the_copy_of_that_doll_when_an_earlier_one_is_gone()
+    {
+        using var run = new GameRun();
+        HudRun.OpenRoom(run);
+        var room = GameRun.Games.ListDolls.ToList();
+        Assert.True(room.Count >= 2);
+        var chosen = room[1];
+        EngineObject.DestroyImmediate(room[0].gameObject);
+        var stage = DressUpController.Instance!;
+
+        stage.SetListDoll(room);
+        stage.SetDataForDollSelected(1);
+
+        Assert.Equal(room.Count - 1, stage.ListDolls.Count);
+        Assert.Equal(chosen.gameObject.Name + " (stage)", stage.SelectedDoll!.gameObject.Name);
+        Assert.Single(stage.ListDolls, d => d.gameObject.ActiveSelf);
+        Assert.True(stage.SelectedDoll.gameObject.ActiveSelf);
+        stage.SaveData();
+        Assert.Equal(chosen.IdDoll, stage.RecordedDoll);
+    }
 }

@@ -1,5 +1,6 @@
 using DollBase;
 using DollHouse.Tests.Screens;
+using VeltranoSDK;
 
 namespace DollHouse.Tests.Hud;
 
@@ -94,5 +95,26 @@ public class VisitButtonTests
         Assert.Contains(run.Audio.Started, c => c.Name == "sfx/click_doll");
         Assert.False(File.Exists(save));
         Assert.Null(ComingSoon());
+    }
+
+    [Fact]
+    public void A_designer_press_refused_mid_drag_leaves_the_first_visit_free_of_adverts()
+    {
+        using var run = new GameRun();
+        File.WriteAllText(Path.Combine(run.Host.DataDirectory, RemoteConfigFile.FileName), "{ \"ads_interval\": 0 }");
+        var hud = HudRun.OpenRoom(run);
+        run.Seconds(61);
+        var ads = (LocalAds)ServiceBackend.Current.Ads;
+        GameRun.Games.IsDragItem = true;
+        hud.OnClickDrawDress();
+        run.Host.RunFrame();
+        Assert.Equal(0, UserData.FirstTimeDraw);
+
+        GameRun.Games.IsDragItem = false;
+        hud.OnClickDrawDress();
+        run.Host.RunFrame();
+        Assert.Null(ads.Card);
+        Assert.Equal(1, UserData.FirstTimeDraw);
+        run.Host.RunUntil(() => GameRun.Ui.DrawDress is not null && GameRun.Find<Loading>() is null, 600);
     }
 }
