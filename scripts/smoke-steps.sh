@@ -263,6 +263,24 @@ room="$DATA/Room00.json"
 wheel 13
 sleep 0.8
 shot 27-bedroom-tidy
+# The way back: the settings now show a curved arrow beside the broom, a tap brings the mess back.
+wheel -13
+sleep 0.8
+click_ref 570 150
+sleep 0.8
+shot 27a-settings-undo
+click_ref 538 775             # the undo arrow, right of the broom's ring
+wait_log "Room 0: tidy undone"
+sleep 1.0
+shot 27b-room-undone
+[ "$(record_value "$room" Cupcake IsEatable)" = "true" ] || fail "the undo did not bring the eaten cupcake back"
+[ -f "$DATA/Room00.before-undo.json" ] || fail "the undo kept no way to redo"
+[ -f "$DATA/Room00.before-tidy.json" ] && fail "the undo was still offered after it was used"
+click_ref 570 150
+sleep 0.8
+shot 27c-settings-redo
+xdotool key Escape
+sleep 0.6
 stop_game
 no_exceptions
 

@@ -37,6 +37,9 @@ if (args.Length == 3 && args[0] == "--tenfold-content")
     return 0;
 }
 
+// "--edge-scroll": a thing held at the top and bottom edges of each room: storeys per second.
+if (args.Length > 0 && args[0] == "--edge-scroll") return EdgeScrollProbe.Run();
+
 // "--png": the atlas pages decoded by the general decoder and by the game's own reader.
 if (args.Length > 0 && args[0] == "--png") return PngProbe.Run();
 

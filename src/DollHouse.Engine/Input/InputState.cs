@@ -91,4 +91,15 @@ public sealed class InputState
     public bool GetKey(Key key) => _keys[(int)key];
     public bool GetKeyDown(Key key) => _keysDown[(int)key];
     public bool GetKeyUp(Key key) => _keysUp[(int)key];
+
+    /// <summary>
+    /// For the overlay that owns the input: true when the key went down this frame, and the press
+    /// is taken, so nothing else sees it this frame (the overlay may lift the block as it closes).
+    /// </summary>
+    public bool TakeKeyDown(Key key)
+    {
+        if (!_keysDown[(int)key]) return false;
+        _keysDown[(int)key] = false;
+        return true;
+    }
 }

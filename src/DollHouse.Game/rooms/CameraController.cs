@@ -6,7 +6,8 @@ namespace DollBase;
 /// <summary>
 /// Vertical scrolling of the house and room views: finger drag, a flick that glides on and
 /// slows, edge scrolling while an item is dragged near the top or bottom, and the room view's
-/// first scroll hint. The camera moves only along y.
+/// first scroll hint. The camera moves only along y. While a popup or an advert card is up, the
+/// view under it keeps still: no drag, glide, edge scroll or wheel.
 /// </summary>
 public sealed class CameraController : Singleton<CameraController>
 {
@@ -15,7 +16,12 @@ public sealed class CameraController : Singleton<CameraController>
 
     // One screen pixel of finger movement moves the view this far, whatever the zoom.
     const float PixelToWorld = 0.01f;
-    const float EdgeStep = 0.08f;
+
+    // Edge scrolling starts slowly and speeds up the longer the thing is held at the edge, so a
+    // child can stop on the storey she wants (a storey is about 12 units) and still get far.
+    public const float EdgeStartSpeed = 1.2f;
+    public const float EdgeTopSpeed = 3.6f;
+    public const float EdgeEaseSeconds = 3f;
     const float MaxFlickSeconds = 2f;
 
     [NotCloned] public bool IsDragCamera;
@@ -35,6 +41,9 @@ public sealed class CameraController : Singleton<CameraController>
     [NotCloned] bool _gliding;
     [NotCloned] Vector2 _glideVelocity;
     [NotCloned] bool _glideStartedThisFrame;
+    // How long the held thing has stayed at one edge, and which (+1 top, -1 bottom, 0 neither).
+    [NotCloned] float _edgeHeld;
+    [NotCloned] int _edgeSide;
 
     protected override void Awake()
     {
@@ -79,8 +88,16 @@ public sealed class CameraController : Singleton<CameraController>
     {
         var gm = GamesManager.Instance;
         var pointer = Input.MousePosition;
+        bool covered = IsCovered;
+        if (covered)
+        {
+            // Whatever the finger does on a popup or card is not for the view under it.
+            _isTouch = false;
+            TouchTime = 0f;
+            _gliding = false;
+        }
 
-        if (Input.GetMouseButtonDown(0) && IsDragCamera)
+        if (Input.GetMouseButtonDown(0) && IsDragCamera && !covered)
         {
             _gliding = false;
             _isTouch = true;
@@ -99,15 +116,24 @@ public sealed class CameraController : Singleton<CameraController>
             transform.Position = new Vector3(0, y, _camOrigin.Z);
         }
 
-        if (Input.GetMouseButton(0) && dragItem && !dragIcon && IsDragCamera)
+        int side = 0;
+        if (Input.GetMouseButton(0) && dragItem && !dragIcon && IsDragCamera && !covered)
         {
-            if (pointer.Y > 0.8f * Screen.Height) MoveCamera(true, false);
-            else if (pointer.Y < 0.2f * Screen.Height) MoveCamera(true, true);
+            if (pointer.Y > 0.8f * Screen.Height) side = 1;
+            else if (pointer.Y < 0.2f * Screen.Height) side = -1;
+        }
+        // Leaving the edge, or going over to the other one, starts the slow part again.
+        if (side != _edgeSide) _edgeHeld = 0f;
+        _edgeSide = side;
+        if (side != 0)
+        {
+            _edgeHeld += Time.DeltaTime;
+            MoveCamera(true, side < 0);
         }
 
         // The wheel scrolls the view a unit per notch, up to see what is above.
         float wheel = Input.MouseScrollDelta;
-        if (wheel != 0f && IsDragCamera && !_isTouch && !dragItem && !dragIcon)
+        if (wheel != 0f && IsDragCamera && !_isTouch && !dragItem && !dragIcon && !covered)
         {
             _gliding = false;
             var p = transform.Position;
@@ -116,6 +142,16 @@ public sealed class CameraController : Singleton<CameraController>
 
         UpdateButtonDownUpInGameplay();
         StepGlide();
+    }
+
+    /// <summary>A popup or an advert card lies over the view.</summary>
+    static bool IsCovered => Popup.IsAnyShown || World.Current?.Input.Blocked == true;
+
+    /// <summary>The edge scroll's speed, world units a second, after the thing has been held at the edge this long.</summary>
+    public static float EdgeSpeed(float heldSeconds)
+    {
+        float t = Math.Clamp(heldSeconds / EdgeEaseSeconds, 0f, 1f);
+        return EdgeStartSpeed + (EdgeTopSpeed - EdgeStartSpeed) * t * t * (3f - 2f * t);
     }
 
     void Release(GamesManager? gm, Vector2 pointer)
@@ -184,7 +220,8 @@ public sealed class CameraController : Singleton<CameraController>
     public void MoveCamera(bool isDrag, bool isDown)
     {
         if (!isDrag) return;
-        float step = isDown ? -EdgeStep : EdgeStep;
+        float distance = EdgeSpeed(_edgeHeld) * Time.DeltaTime;
+        float step = isDown ? -distance : distance;
         var p = transform.Position;
         // Carrying a thing to an edge scrolls as far as the room's own floor and top; a view the
         // finger took further, past the HUD's rows, is not pulled back.

@@ -296,8 +296,9 @@ public sealed class GamesManager : Component
     /// <summary>
     /// Puts the open room back as it came: dolls in their authored looks and places, food whole,
     /// held things back where they stood. Today's arrangement is written first, so the write of
-    /// the tidy room keeps it as the file's backup. Nothing is changed, and false returned, when
-    /// no room is open or today's arrangement could not be written.
+    /// the tidy room keeps it as the file's backup, and it is kept beside the room file for the
+    /// settings' undo. Nothing is changed, and false returned, when no room is open or today's
+    /// arrangement could not be written.
     /// </summary>
     public bool TidyCurrentRoom()
     {
@@ -312,6 +313,12 @@ public sealed class GamesManager : Component
         if (!room.IsLastSaveOnDisk())
         {
             Debug.LogError($"Room {index} not tidied: its arrangement could not be written to {room.saveFileItemCreated}");
+            return false;
+        }
+        // The child is promised a way back; without it there is no tidy.
+        if (!TidyUndo.KeepBeforeTidy(World.RequireCurrent().DataPath, index, RoomFile.Serialize(room.allDataInJson)))
+        {
+            Debug.LogError($"Room {index} not tidied: the way back could not be kept");
             return false;
         }
         // The dolls that stood on the stage are gone with the old copy; a tidy one on it says so again.
@@ -330,6 +337,45 @@ public sealed class GamesManager : Component
 
     void EndTidyLoading() => IsLoading = false;
 
+    /// <summary>What the open room's settings offer to take back: its last tidy, that undo, or nothing.</summary>
+    public TidyUndo.Offer TidyOffer() =>
+        CurrentRoom.IsAlive() ? TidyUndo.OfferFor(World.RequireCurrent().DataPath, RoomIndex) : TidyUndo.Offer.None;
+
+    /// <summary>
+    /// Swaps the open room with the arrangement its settings offer (<see cref="TidyOffer"/>): the
+    /// one before the last tidy, or after an undo the one that undo replaced. The arrangement
+    /// swapped out is kept for the next press, so nothing is lost. Built from the room file as an
+    /// opening is. False, and nothing changed, when there is nothing to take back, the copy is
+    /// damaged, or a write fails.
+    /// </summary>
+    public bool UndoTidy()
+    {
+        var room = CurrentRoom;
+        if (!room.IsAlive()) return false;
+        int index = RoomIndex;
+        var data = World.RequireCurrent().DataPath;
+        var offer = TidyUndo.OfferFor(data, index);
+        var kept = TidyUndo.ReadKept(data, index, offer);
+        if (kept is null)
+        {
+            Debug.LogWarning($"Room {index}: nothing to take back");
+            return false;
+        }
+        room!.SaveAllData();
+        if (!room.IsLastSaveOnDisk())
+        {
+            Debug.LogError($"Room {index} not swapped back: its arrangement could not be written to {room.saveFileItemCreated}");
+            return false;
+        }
+        if (!TidyUndo.Swap(data, index, offer, kept, RoomFile.Serialize(room.allDataInJson))) return false;
+        IsOnStage = false;
+        IsLoading = true;
+        OpenRoom(index, authored: false);
+        Invoke(EndTidyLoading, TidySettleSeconds);
+        Debug.Log(offer == TidyUndo.Offer.Undo ? $"Room {index}: tidy undone" : $"Room {index}: tidy redone");
+        return true;
+    }
+
     Room? OpenRoom(int roomIndex, bool authored, RoomCopies? copies = null)
     {
         ResetRoomParent();
@@ -346,7 +392,12 @@ public sealed class GamesManager : Component
         room.SetDataRoom(roomIndex);
         room.UseCopies(copies);
         if (authored) room.LoadAuthored(roomIndex);
-        else room.LoadRoomIndex(roomIndex);
+        else
+        {
+            // A swap a stop cut short is settled before anything can save over the room file.
+            TidyUndo.OfferFor(World.RequireCurrent().DataPath, roomIndex);
+            room.LoadRoomIndex(roomIndex);
+        }
         CurrentRoom = room;
         RoomIndex = roomIndex;
         ListItem = room.ListItems;

@@ -17,6 +17,31 @@ public class Popup : Component
 
     Transform Panel => _panel.transform;
 
+    // The popups up now, whatever their kind, so the page under them can keep still.
+    static readonly List<Popup> Shown = new();
+
+    /// <summary>True while any popup is up (showing, open or on its way out).</summary>
+    public static bool IsAnyShown
+    {
+        get
+        {
+            for (int i = Shown.Count - 1; i >= 0; i--)
+            {
+                var p = Shown[i];
+                if (p.IsAlive() && p.gameObject.ActiveInHierarchy) return true;
+                Shown.RemoveAt(i);
+            }
+            return false;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (!Shown.Contains(this)) Shown.Add(this);
+    }
+
+    protected override void OnDisable() => Shown.Remove(this);
+
     public void Reset()
     {
         _mask.Color = _mask.Color.WithAlpha(0f);

@@ -19,6 +19,12 @@ public sealed class Setting : Popup
     public RectTransform? _panelRect;
     public float _panelHeight = 420f;
     public float _panelHeightWithTidy = 540f;
+    // Beside the broom while the room's last tidy can be taken back (or that undo, redone).
+    public SceneObject? _undoTidy;
+    public Image? _undoIcon;
+    public Sprite? _undoSprite;
+    public Sprite? _redoSprite;
+    [NotCloned] TidyUndo.Offer _offer;
 
     static UserData Data => UserData.Instance!;
 
@@ -84,6 +90,29 @@ public sealed class Setting : Popup
         _tidy.gameObject.SetActive(inRoom);
         if (_panelRect is not null)
             _panelRect.SizeDelta = _panelRect.SizeDelta with { Y = inRoom ? _panelHeightWithTidy : _panelHeight };
+        ShowUndo(inRoom ? GamesManager.Instance?.TidyOffer() ?? TidyUndo.Offer.None : TidyUndo.Offer.None);
+    }
+
+    void ShowUndo(TidyUndo.Offer offer)
+    {
+        _offer = offer;
+        _undoTidy?.SetActive(offer != TidyUndo.Offer.None);
+        if (_undoIcon is not null) _undoIcon.Sprite = offer == TidyUndo.Offer.Redo ? _redoSprite : _undoSprite;
+    }
+
+    /// <summary>The undo button: the room goes back to how it was before its last tidy (or, after an undo, forward again) and the popup closes.</summary>
+    public void OnClickUndoTidy()
+    {
+        if (!_isAllowClick || _offer == TidyUndo.Offer.None) return;
+        if (GamesManager.Instance?.UndoTidy() != true)
+        {
+            // Nothing could be taken back: the button shows what is on offer now.
+            ShowUndo(GamesManager.Instance?.TidyOffer() ?? TidyUndo.Offer.None);
+            return;
+        }
+        AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.BLINK);
+        UIManager.Instance?.SetUpLayerUI(150);
+        OnClickHide(null);
     }
 
     /// <summary>A completed hold on the tidy button: the open room is put back as it came and the popup closes.</summary>

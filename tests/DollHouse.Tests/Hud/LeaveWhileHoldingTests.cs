@@ -9,7 +9,7 @@ public class LeaveWhileHoldingTests
     [Theory]
     [InlineData("Cup_Blue")]
     [InlineData("Doll_Lily")]
-    public void Esc_while_a_thing_is_held_over_the_wall_lets_it_go_and_saves_it_on_the_floor(string name)
+    public void The_first_esc_lets_a_held_thing_go_and_the_next_leaves_saving_it_where_it_came_to_rest(string name)
     {
         using var run = new GameRun();
         HudRun.OpenRoom(run);
@@ -28,6 +28,17 @@ public class LeaveWhileHoldingTests
             run.Host.RunFrame();
         }
         Assert.Equal(PointerDispatcher.Captured, thing.gameObject);
+        run.Host.KeyPress(Key.Escape);
+        run.Host.RunFrame();
+        Assert.Null(PointerDispatcher.Captured);
+        Assert.False(games.IsDragItem);
+        Assert.Null(GameRun.Find<Loading>());
+        Assert.Same(room, games.CurrentRoom);
+
+        // Still held down, the finger moves the thing no more; then a second Esc leaves.
+        run.Host.PointerMove(from + new Vector2(0, 400));
+        run.Seconds(2f);
+        Assert.Null(GameRun.Find<Loading>());
         run.Host.KeyPress(Key.Escape);
         run.Host.RunUntil(() => GameRun.HouseView is not null && GameRun.Find<Loading>() is null, 600);
 

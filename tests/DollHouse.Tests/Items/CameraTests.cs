@@ -100,23 +100,39 @@ public class CameraTests
     }
 
     [Fact]
-    public void Holding_an_item_near_the_top_or_bottom_edge_scrolls_the_view()
+    public void Holding_an_item_at_an_edge_scrolls_slowly_at_first_faster_the_longer_it_stays_and_slowly_again_after_leaving()
     {
         using var f = new RoomFixture().AddRoom(new ItemPlan("Sofa", 0, 1) { W = 2 }).Open();
         PutCamera(f, 0.4f);
         var sofa = f["Sofa"];
+        var top = new Vector2(360, 1200);
 
         f.Press(sofa);
-        f.MoveTo(new Vector2(360, 1200), 10);
-        Assert.Equal(0.4f + 10 * 0.08f, CameraY(f), 0.0001f);
-        f.MoveTo(new Vector2(360, 1200), 300);
+        // The first second moves the view about a ninth of a storey (12 units).
+        f.MoveTo(top, 60);
+        float first = CameraY(f) - 0.4f;
+        Assert.InRange(first, 1.2f, 1.6f);
+        // Held on, it speeds up to 3.6 units a second, and no faster.
+        f.MoveTo(top, 120);
+        float before = CameraY(f);
+        f.MoveTo(top, 60);
+        Assert.InRange(CameraY(f) - before, 3.5f, 3.61f);
+
+        // Out of the edge the view stays; back at it, it starts slowly again.
+        before = CameraY(f);
+        f.MoveTo(new Vector2(360, 640), 5);
+        Assert.Equal(before, CameraY(f));
+        f.MoveTo(top, 60);
+        Assert.Equal(first, CameraY(f) - before, 0.05f);
+
+        f.MoveTo(top, 600);
         Assert.Equal(19f, CameraY(f), 0.0001f);
         Assert.Equal(24.5f, sofa.transform.Position.Y, 3); // its top at the room's top
 
-        f.MoveTo(new Vector2(360, 640), 5); // the middle: the view stays
-        Assert.Equal(19f, CameraY(f), 0.0001f);
-
-        f.MoveTo(new Vector2(360, 100), 400);
+        // From the top to the bottom takes a good few seconds, not a moment.
+        f.MoveTo(new Vector2(360, 100), 300);
+        Assert.True(CameraY(f) > 2f, $"down at {CameraY(f)} after 5 s");
+        f.MoveTo(new Vector2(360, 100), 300);
         Assert.Equal(0.4f, CameraY(f), 0.0001f);
         f.Release(new Vector2(360, 100));
         Assert.False(f.Games.IsDragItem);

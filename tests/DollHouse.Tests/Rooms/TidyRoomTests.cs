@@ -244,4 +244,152 @@ public class TidyRoomTests
         Assert.Equal(items, GameRun.Games.ListItem);
         Assert.True(Item<ItemEatable>("Cupcake").IsEated);
     }
+    static Transform Undo(Setting popup) => GameRun.Child(popup, "Panel/UndoTidy");
+
+    /// <summary>
+    /// The mess, saved and read back by a trip to the house, so what is compared is a room as the
+    /// file restores it (the mess is made by setting state, not by a finger).
+    /// </summary>
+    static GamePlay MessReadBack(GameRun run, GamePlay hud)
+    {
+        MakeMess();
+        run.Seconds(1f);
+        run.Press(hud, "Content/Back");
+        run.RunUntilHouse();
+        GameRun.Ui.OnclickRoom(0);
+        run.Host.RunUntil(() => GameRun.Ui.GamePlay is not null && GameRun.Find<Loading>() is null, 200);
+        run.Seconds(1.5f);
+        return GameRun.Ui.GamePlay!;
+    }
+
+    static string BeforeTidy(GameRun run) => TidyUndo.BeforeTidyPath(run.Host.DataDirectory, 0);
+
+    static string BeforeUndo(GameRun run) => TidyUndo.BeforeUndoPath(run.Host.DataDirectory, 0);
+
+    /// <summary>Opens the settings, checks the undo button shows <paramref name="sprite"/>, taps it and lets the room settle.</summary>
+    static void TapUndo(GameRun run, GamePlay hud, string sprite)
+    {
+        var popup = OpenSettings(run, hud);
+        Assert.True(Undo(popup).gameObject.ActiveInHierarchy);
+        Assert.Equal(sprite, GameRun.Child(popup, "Panel/UndoTidy/Icon").GetComponent<Image>()!.Sprite!.Name);
+        run.Press(Undo(popup));
+        run.Seconds(1.5f);
+        Assert.False(popup.gameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Undo_brings_back_the_arrangement_before_the_tidy_and_then_offers_to_tidy_it_again()
+    {
+        var authored = Authored();
+        using var run = new GameRun();
+        var hud = HudRun.OpenRoom(run);
+        Assert.False(Undo(OpenSettings(run, hud)).gameObject.ActiveInHierarchy);
+        run.Press(GameRun.Find<Setting>()!, "Panel/Close");
+        run.Seconds(0.4f);
+        hud = MessReadBack(run, hud);
+        var mess = Arrangement(GameRun.Games.CurrentRoom!);
+
+        HoldOn(run, Tidy(OpenSettings(run, hud)), FullHold);
+        run.Seconds(1f);
+        var kept = File.ReadAllBytes(BeforeTidy(run));
+        Assert.True(Record(RoomFile.Parse(kept), "Cupcake").IsEatable);
+        Assert.Equal(authored, Arrangement(GameRun.Games.CurrentRoom!));
+
+        TapUndo(run, hud, "ui/icon-undo-tidy");
+        var room = GameRun.Games.CurrentRoom!;
+        Assert.Equal(mess, Arrangement(room));
+        Assert.True(Item<ItemEatable>("Cupcake").IsEated);
+        Assert.Same(Item<DollController>("Doll_Lily").gameObject, ((ItemHoldable)Item<ItemHoldable>("Cup_Blue")).GetComponentInParent<DollController>()?.gameObject);
+        Assert.Equal(kept, File.ReadAllBytes(RoomPath(run, 0)));
+        Assert.False(File.Exists(BeforeTidy(run)));
+        // What the undo replaced is kept: the tidy room as it stood.
+        var swappedOut = RoomFile.Parse(File.ReadAllBytes(BeforeUndo(run)));
+        Assert.False(Record(swappedOut, "Cupcake").IsEatable);
+        Assert.False(Record(swappedOut, "Cup_Blue").IsHolding);
+
+        // The undo can itself be taken back: the tidy room again, and the undo offered once more.
+        TapUndo(run, hud, "ui/icon-redo-tidy");
+        Assert.Equal(authored, Arrangement(GameRun.Games.CurrentRoom!));
+        Assert.True(Record(RoomFile.Parse(File.ReadAllBytes(BeforeTidy(run))), "Cupcake").IsEatable);
+        Assert.False(File.Exists(BeforeUndo(run)));
+        Assert.True(Undo(OpenSettings(run, hud)).gameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_undo_is_still_there_after_a_restart()
+    {
+        string mess;
+        var files = new Dictionary<string, byte[]>();
+        using (var first = new GameRun())
+        {
+            var hud = MessReadBack(first, HudRun.OpenRoom(first));
+            mess = Arrangement(GameRun.Games.CurrentRoom!);
+            HoldOn(first, Tidy(OpenSettings(first, hud)), FullHold);
+            first.Seconds(1f);
+            // A quit from the tidy room.
+            first.Host.World.NotifyQuitting();
+            foreach (var path in Directory.GetFiles(first.Host.DataDirectory, "Room00*"))
+                files[Path.GetFileName(path)] = File.ReadAllBytes(path);
+        }
+
+        using var run = new GameRun();
+        foreach (var (name, bytes) in files) File.WriteAllBytes(Path.Combine(run.Host.DataDirectory, name), bytes);
+        var again = HudRun.OpenRoom(run);
+        run.Seconds(1f);
+        TapUndo(run, again, "ui/icon-undo-tidy");
+        Assert.Equal(mess, Arrangement(GameRun.Games.CurrentRoom!));
+    }
+
+    [Theory]
+    [InlineData("damaged copy")]
+    [InlineData("room cannot be written")]
+    public void An_undo_that_cannot_be_done_leaves_the_room_as_it_is(string fault)
+    {
+        using var run = new GameRun();
+        var hud = HudRun.OpenRoom(run);
+        MakeMess();
+        HoldOn(run, Tidy(OpenSettings(run, hud)), FullHold);
+        run.Seconds(1f);
+        var items = GameRun.Games.ListItem.ToList();
+        var tidyFile = File.ReadAllBytes(RoomPath(run, 0));
+        if (fault == "damaged copy") File.WriteAllText(BeforeTidy(run), "{\"AllStoredData\": 7}");
+        else Directory.CreateDirectory(RoomPath(run, 0) + ".tmp");
+
+        var popup = OpenSettings(run, hud);
+        run.Press(Undo(popup));
+        run.Seconds(0.5f);
+
+        Assert.Equal(items, GameRun.Games.ListItem);
+        Assert.False(Item<ItemEatable>("Cupcake").IsEated);
+        Assert.Equal(tidyFile, File.ReadAllBytes(RoomPath(run, 0)));
+        Assert.True(popup.gameObject.ActiveInHierarchy);
+        if (fault == "damaged copy")
+        {
+            // Put aside for a look later, and no longer offered.
+            Assert.Single(Directory.GetFiles(run.Host.DataDirectory, "Room00.before-tidy.json.corrupt-*"));
+            Assert.False(Undo(popup).gameObject.ActiveInHierarchy);
+        }
+        else
+        {
+            Assert.True(run.Host.Logged("not swapped back"));
+            Assert.True(File.Exists(BeforeTidy(run)));
+        }
+    }
+
+    [Fact]
+    public void A_tidy_whose_way_back_cannot_be_kept_does_not_happen()
+    {
+        using var run = new GameRun();
+        var hud = HudRun.OpenRoom(run);
+        MakeMess();
+        var items = GameRun.Games.ListItem.ToList();
+        Directory.CreateDirectory(BeforeTidy(run) + ".tmp");
+
+        HoldOn(run, Tidy(OpenSettings(run, hud)), FullHold);
+        run.Seconds(0.5f);
+
+        Assert.True(run.Host.Logged("the way back could not be kept"));
+        Assert.Equal(items, GameRun.Games.ListItem);
+        Assert.True(Item<ItemEatable>("Cupcake").IsEated);
+    }
 }

@@ -1,5 +1,6 @@
 using DollBase;
 using DollHouse.Tests.Hud;
+using VeltranoSDK;
 
 namespace DollHouse.Tests.Screens;
 
@@ -115,4 +116,70 @@ public class BackKeyTests
         Assert.Null(GameRun.Ui.GamePlay);
         Assert.Equal("Gameplay", run.SceneName);
     }
+
+    /// <summary>What one Esc did in the room: "leaves", "lets go", "closes the popup", "closes the card" or "nothing".</summary>
+    static string EscDoes(GameRun run, Item? held, Setting? popup)
+    {
+        var ads = (LocalAds)ServiceBackend.Current.Ads;
+        bool card = ads.Card is not null;
+        Esc(run);
+        if (GameRun.Find<Loading>() is not null) return "leaves";
+        run.Seconds(0.5f);
+        Assert.Null(GameRun.Find<Loading>());
+        if (card) return ads.Card is null ? "closes the card" : "nothing";
+        if (popup is not null && popup.gameObject.ActiveSelf != true) return "closes the popup";
+        if (held is not null && PointerDispatcher.Captured != held.gameObject && !GameRun.Games.IsDragItem) return "lets go";
+        return "nothing";
+    }
+
+    [Theory]
+    [InlineData("holding a cup", "lets go", "leaves")]
+    [InlineData("nothing on top", "leaves", null)]
+    [InlineData("the settings", "closes the popup", "leaves")]
+    [InlineData("the break card counting down", "nothing", "nothing")]
+    [InlineData("the break card with its close button", "closes the card", "leaves")]
+    [InlineData("the gift card", "closes the card", "leaves")]
+    public void Each_esc_in_a_room_does_one_thing_for_what_is_on_top(string state, string first, string? second)
+    {
+        using var run = new GameRun();
+        var hud = HudRun.OpenRoom(run);
+        Item? held = null;
+        Setting? popup = null;
+        var gifts = new List<bool>();
+        switch (state)
+        {
+            case "holding a cup":
+                held = GameRun.Games.ListItem.Single(i => i.name == "Cup_Blue");
+                var at = GameRun.ScreenOf(held.transform.Position);
+                run.Host.PointerMove(at);
+                run.Host.PointerPress(at);
+                run.Host.RunFrame();
+                run.Host.PointerMove(at + new Vector2(40, 60));
+                run.Host.RunFrames(3);
+                Assert.True(GameRun.Games.IsDragItem);
+                break;
+            case "the settings":
+                run.Press(hud, "Content/Setting");
+                run.Seconds(0.4f);
+                popup = GameRun.Find<Setting>();
+                break;
+            case "the gift card":
+                run.Seconds(61);
+                MediationManager.Instance!.ShowRewarded(gifts.Add);
+                break;
+            case not "nothing on top":
+                run.Seconds(61);
+                MediationManager.Instance!.ShowInterstitials(false, null);
+                run.Seconds(state.Contains("close button") ? InterstitialSeconds + 0.1f : 1f);
+                Assert.Equal(state.Contains("close button"), ((LocalAds)ServiceBackend.Current.Ads).Card!.CanClose);
+                break;
+        }
+
+        Assert.Equal(first, EscDoes(run, held, popup));
+        if (second is not null) Assert.Equal(second, EscDoes(run, held, popup));
+        // A gift card closed early grants nothing, as its close button would.
+        if (state == "the gift card") Assert.Equal(new[] { false }, gifts);
+    }
+
+    const float InterstitialSeconds = 3f;
 }

@@ -208,6 +208,16 @@ public static class PageTemplates
         setting._panelHeight = 420f;
         setting._panelHeightWithTidy = 540f;
         button.Active(false);
+
+        // The way back from the last tidy, right of the broom's ring: a tap, since it can itself be taken back.
+        var undo = UiKit.RoundButton(panel, "UndoTidy", "ui/icon-undo-tidy", Anchor.Bottom, new Vector2(178, 135), 112f);
+        undo.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        undo.OnClick(setting, s => s.OnClickUndoTidy());
+        setting._undoTidy = undo.Object;
+        setting._undoIcon = undo.Object.transform.Find("Icon")!.gameObject.GetComponent<Image>();
+        setting._undoSprite = Art.Sprite("ui/icon-undo-tidy");
+        setting._redoSprite = Art.Sprite("ui/icon-redo-tidy");
+        undo.Active(false);
     }
 
     static SceneObject Rating()

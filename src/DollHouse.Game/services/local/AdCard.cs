@@ -39,6 +39,12 @@ public sealed class AdCard : Component
 
     protected override void Update()
     {
+        // The card owns the keys while it is up: Esc is its close button, once that shows.
+        if (CanClose && World.RequireCurrent().Input.TakeKeyDown(Key.Escape))
+        {
+            OnClickClose();
+            return;
+        }
         if (_ended) return;
         _elapsed += Time.UnscaledDeltaTime;
         _ring.FillAmount = 1f - Math.Clamp(_elapsed / Duration, 0f, 1f);
