@@ -134,7 +134,7 @@ public class RemoteValueTests
     public void A_hand_edited_negative_interval_does_not_turn_the_gap_between_interstitials_off()
     {
         using var run = new ServiceRun();
-        PlayerPrefs.SetInt(VT_Config.FIREBASE_ADS_INTER_TIME, -1000);
+        PlayerPrefs.SetInt(VT_Config.FIREBASE_ADS_INTER_TIME, -999);
         PlayerPrefs.SetInt(VT_Config.FIREBASE_RESUME_ADS, 7);
         run.Seconds(30);
         ServiceRun.Mediation.ShowInterstitials(false, null);

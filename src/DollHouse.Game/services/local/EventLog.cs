@@ -43,6 +43,8 @@ public sealed class EventLog
     List<byte[]> _writing = new();
     bool _pumping;
     int _dropped;
+    bool _behindLogged;
+    bool _failureLogged;
 
     public EventLog(string folder, Func<DateTime> utcNow, Func<double> time, long rollOverBytes = RollOverBytes)
     {
@@ -69,13 +71,14 @@ public sealed class EventLog
     {
         var line = Line(kind, name, parameters);
         bool start = false;
-        bool dropped = false;
+        bool sayBehind = false;
         lock (_gate)
         {
             if (_queued.Count >= MaxQueued)
             {
                 _dropped++;
-                dropped = true;
+                sayBehind = !_behindLogged;
+                _behindLogged = true;
             }
             else
             {
@@ -83,7 +86,7 @@ public sealed class EventLog
                 if (!_pumping) start = _pumping = true;
             }
         }
-        if (dropped) Debug.LogOnce("events-behind", VT_Utils.LogPrefix + FileName + " is not keeping up; events are dropped");
+        if (sayBehind) Debug.LogWarning(VT_Utils.LogPrefix + FileName + " is not keeping up; events are dropped");
         if (start) ThreadPool.UnsafeQueueUserWorkItem(static log => ((EventLog)log!).Pump(), this);
     }
 
@@ -120,11 +123,13 @@ public sealed class EventLog
             try
             {
                 Write(batch);
+                _failureLogged = false;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                // Analytics never stop the game, nor spoil its log more than once.
-                Debug.LogOnce("events-write", VT_Utils.LogPrefix + "cannot write " + FileName + ": " + e.Message);
+                // Analytics never stop the game, nor fill its log: said once until a write works again.
+                if (!_failureLogged) Debug.LogWarning(VT_Utils.LogPrefix + "cannot write " + FileName + ": " + e.Message);
+                _failureLogged = true;
             }
             batch.Clear();
         }
