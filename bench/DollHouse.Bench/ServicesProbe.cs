@@ -9,7 +9,8 @@ namespace DollHouse.Bench;
 
 /// <summary>
 /// The service layer's cost: bytes per frame with the managers idle and with the break card up
-/// (its ring and picture animating), and the time of one events.jsonl append. Exits 1 when a
+/// (its ring and picture animating), and what one events.jsonl event costs the game thread
+/// and how long it takes to reach the file. Exits 1 when a
 /// steady frame allocated anything.
 /// </summary>
 public static class ServicesProbe
@@ -35,14 +36,24 @@ public static class ServicesProbe
 
         var log = new EventLog(host.DataDirectory, () => DateTime.UtcNow, () => 1.5);
         for (int i = 0; i < 50; i++) log.Append(EventLog.Analytics, "warm_up", null);
+        log.Flush();
         var parameters = new KeyValuePair<string, object>[] { new("ad_source", "local"), new("value", 0.002) };
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < Appends; i++) log.Append(EventLog.Analytics, "ad_impression", parameters);
-        double us = Stopwatch.GetElapsedTime(start).TotalMicroseconds / Appends;
+        // What the game thread pays: the line made and queued, one at a time as the game sends them.
+        double queued = 0, written = 0;
+        for (int i = 0; i < Appends; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            log.Append(EventLog.Analytics, "ad_impression", parameters);
+            queued += Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            log.Flush();
+            written += Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        }
+        double us = queued / Appends;
+        double toDisk = written / Appends;
 
         Console.WriteLine(string.Format(inv, "services idle: {0:0.##} bytes/frame over {1} frames", idle / (double)Frames, Frames));
         Console.WriteLine(string.Format(inv, "break card up ({0}): {1:0.##} bytes/frame over {2} frames", cardUp ? "shown" : "NOT shown", card / (double)Frames, Frames));
-        Console.WriteLine(string.Format(inv, "events.jsonl append with two parameters: {0:0.0} us each over {1}", us, Appends));
+        Console.WriteLine(string.Format(inv, "events.jsonl event with two parameters: {0:0.0} us on the game thread, {1:0.0} us until in the file, each over {2}", us, toDisk, Appends));
         return idle == 0 && card == 0 && cardUp ? 0 : 1;
     }
 

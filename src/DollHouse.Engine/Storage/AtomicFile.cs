@@ -33,7 +33,8 @@ public static class AtomicFile
             TryDelete(tmp);
             throw;
         }
-        if (File.Exists(path))
+        // Only a real file is worth keeping: copying a named pipe would block, a device would never end.
+        if (DataFile.KindOf(path, out _, out _) == DataFileKind.Regular)
         {
             // Copy, not move: the target stays in place until the rename below replaces it.
             // The copy reaches the disk before its rename, or a power cut could leave an empty backup.
@@ -141,21 +142,20 @@ public static class AtomicFile
     /// </summary>
     public static byte[]? ReadBytes(string path)
     {
-        try
+        var read = DataFile.Read(path, MaxReadBytes);
+        switch (read.Status)
         {
-            var length = new FileInfo(path).Length;
-            if (length > MaxReadBytes)
-            {
-                Debug.LogError($"Unreadable file {path}: {length} bytes is far too big");
+            case DataFileStatus.Read:
+                return WithoutBom(read.Bytes!);
+            case DataFileStatus.TooBig:
+            case DataFileStatus.NotAFile:
+                // Out of the way, so the next save can put a real file under the usual name.
+                Debug.LogError($"Unreadable file {path}: {read.Problem}");
                 MoveAside(path);
                 return null;
-            }
-            return WithoutBom(File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError("Cannot read " + path + ": " + e.Message);
-            return null;
+            default:
+                Debug.LogError("Cannot read " + path + ": " + read.Problem);
+                return null;
         }
     }
 

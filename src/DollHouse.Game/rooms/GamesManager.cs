@@ -207,9 +207,10 @@ public sealed class GamesManager : Component
         if (string.IsNullOrEmpty(path) || !File.Exists(path)) return null;
         try
         {
-            long length = new FileInfo(path).Length;
-            if (length > AtomicFile.MaxReadBytes) throw new FormatException(length + " bytes is far too big for a design");
-            var bytes = File.ReadAllBytes(path);
+            var read = DataFile.Read(path, AtomicFile.MaxReadBytes);
+            if (read.Status == DataFileStatus.Missing) return null;
+            if (!read.Ok) throw new FormatException(read.Problem);
+            var bytes = read.Bytes!;
             var (pixels, w, h) = Png.DecodeChecked(bytes);
             if (w != h) throw new FormatException($"a {w} x {h} picture, not a square design");
             return new DesignPicture(pixels, w, h);

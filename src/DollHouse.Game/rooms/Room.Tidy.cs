@@ -21,15 +21,9 @@ public sealed partial class Room
     public bool IsLastSaveOnDisk()
     {
         if (string.IsNullOrEmpty(saveFileItemCreated)) return false;
-        try
-        {
-            return File.Exists(saveFileItemCreated)
-                && File.ReadAllBytes(saveFileItemCreated).AsSpan().SequenceEqual(RoomFile.Serialize(allDataInJson));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError("Cannot read back " + saveFileItemCreated + ": " + e.Message);
-            return false;
-        }
+        var read = DataFile.Read(saveFileItemCreated, AtomicFile.MaxReadBytes);
+        if (read.Ok) return read.Bytes.AsSpan().SequenceEqual(RoomFile.Serialize(allDataInJson));
+        if (read.Status != DataFileStatus.Missing) Debug.LogError("Cannot read back " + saveFileItemCreated + ": " + read.Problem);
+        return false;
     }
 }

@@ -155,12 +155,27 @@ public sealed class FirebaseManager : VT_Singleton<FirebaseManager>
             switch (variable.Type)
             {
                 case DATA_TYPE.NUMBER:
-                    PlayerPrefs.SetInt(name, value.IntValue);
-                    Debug.Log(string.Format(CultureInfo.InvariantCulture, "Remote Config fetch success! variable: {0}, value: {1}, type Number", name, value.IntValue));
+                    int number = value.IntValue;
+                    if (!value.TryGetNumber(out var exact) || !variable.InRange(number) || Math.Truncate(exact) != number)
+                    {
+                        // A negative interval would turn the advert gap off: the server's slip is not the child's problem.
+                        number = VT_Data.DefaultInt(variable);
+                        Debug.LogWarning("Remote Config value out of range! variable: " + name + ", value: " + value.StringValue
+                            + "; the default " + number.ToString(CultureInfo.InvariantCulture) + " is kept");
+                    }
+                    PlayerPrefs.SetInt(name, number);
+                    Debug.Log(string.Format(CultureInfo.InvariantCulture, "Remote Config fetch success! variable: {0}, value: {1}, type Number", name, number));
                     break;
                 case DATA_TYPE.BOOLEAN:
-                    PlayerPrefs.SetInt(name, VT_Utils.BoolToInt(value.BooleanValue));
-                    Debug.Log(string.Format(CultureInfo.InvariantCulture, "Remote Config fetch success! variable: {0}, value: {1}, type Boolean", name, value.BooleanValue));
+                    bool flag = value.BooleanValue;
+                    if (!value.IsFlag)
+                    {
+                        flag = VT_Data.DefaultFlag(variable);
+                        Debug.LogWarning("Remote Config value is not a flag! variable: " + name + ", value: " + value.StringValue
+                            + "; the default " + (flag ? "true" : "false") + " is kept");
+                    }
+                    PlayerPrefs.SetInt(name, VT_Utils.BoolToInt(flag));
+                    Debug.Log(string.Format(CultureInfo.InvariantCulture, "Remote Config fetch success! variable: {0}, value: {1}, type Boolean", name, flag));
                     break;
                 default:
                     PlayerPrefs.SetString(name, value.StringValue);

@@ -90,8 +90,24 @@ public sealed class VT_RemoteConfig
             _ => true,
         };
         if (!ok) throw new InvalidDataException(where + ": \"DefaultValue\" \"" + value + "\" is not a " + type);
-        return new RemoteConfigData { VariableName = name, Type = type, DefaultValue = value };
+        var data = new RemoteConfigData { VariableName = name, Type = type, DefaultValue = value };
+        bool hasMin = e.TryGetProperty("Min", out var min), hasMax = e.TryGetProperty("Max", out var max);
+        if (hasMin || hasMax)
+        {
+            if (type != DATA_TYPE.NUMBER) throw new InvalidDataException(where + ": only a NUMBER has \"Min\" and \"Max\"");
+            if (hasMin) data.Min = Whole(min, "Min", where);
+            if (hasMax) data.Max = Whole(max, "Max", where);
+            if (data.Min > data.Max) throw new InvalidDataException(where + ": \"Min\" is above \"Max\"");
+            if (!data.InRange(int.Parse(value, NumberStyles.Integer, CultureInfo.InvariantCulture)))
+                throw new InvalidDataException(where + ": \"DefaultValue\" " + value + " is outside \"Min\" to \"Max\"");
+        }
+        return data;
     }
+
+    static int Whole(JsonElement v, string key, string where) =>
+        v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n)
+            ? n
+            : throw new InvalidDataException(where + ": \"" + key + "\" must be a whole number");
 
     static string Text(JsonElement e, string key, string where) =>
         e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String

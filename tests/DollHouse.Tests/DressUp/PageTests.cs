@@ -189,6 +189,7 @@ public class PageTests
         DressAllFour(run);
         DressUpRun.Press(run, "Continue");
         DressUpRun.WaitForRoom(run);
+        ((LocalServices)ServiceBackend.Current).FlushEvents();
         var names = EventLog.ReadAll(Path.Combine(run.Host.DataDirectory, EventLog.FileName)).Select(r => r.Name).ToList();
         Assert.Contains("completed_level_1", names);
         Assert.Contains("Dress_up_finish_1", names);

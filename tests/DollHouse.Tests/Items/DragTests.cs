@@ -162,6 +162,7 @@ public class DragTests
         f.DragTo(cup, -1, 1);
         f.DragTo(cup, 1, 1);
 
+        ((VeltranoSDK.LocalServices)VeltranoSDK.ServiceBackend.Current).FlushEvents();
         var file = Path.Combine(f.Host.DataDirectory, "events.jsonl");
         if (expected is null)
         {

@@ -26,6 +26,7 @@ public class LocalServicesTests
             var log = new EventLog(folder, () => Noon, () => 301.25);
             log.Append(EventLog.Attribution, "af_inters_ad_eligible", null);
             log.Append(EventLog.Analytics, "ad_impression", new KeyValuePair<string, object>[] { new("ad_source", "local"), new("value", 0.5) });
+            Assert.True(log.Flush());
 
             var records = EventLog.ReadAll(path);
             Assert.Equal(new[] { "Item_move_Castle1", "session_2m", "af_inters_ad_eligible", "ad_impression" }, records.Select(r => r.Name));
@@ -125,6 +126,7 @@ public class LocalServicesTests
         Assert.False(run.Host.World.Input.Blocked);
         Assert.False(AudioManager.IsMusicDucked);
 
+        ((LocalServices)ServiceBackend.Current).FlushEvents();
         var names = EventLog.ReadAll(Path.Combine(run.Host.DataDirectory, EventLog.FileName)).Select(r => r.Name).ToList();
         var advert = names.SkipWhile(n => n != "Dress_up_start_1").ToList();
         Assert.Equal(new[] { "Dress_up_start_1", VT_Config.AF_INTER_ELIGIBLE, VT_Config.AF_INTER_DISPLAYED, "ad_impression", "ad_revenue" }, advert.Take(5));

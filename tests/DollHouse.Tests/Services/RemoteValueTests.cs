@@ -48,6 +48,9 @@ public class RemoteValueTests
     [InlineData("""{ "variables": [ { "VariableName": "t", "Type": "WORD", "DefaultValue": "" } ] }""", "\"Type\" must be")]
     [InlineData("""{ "variables": [ { "VariableName": "a", "Type": "STRING", "DefaultValue": "" }, { "VariableName": "a", "Type": "STRING", "DefaultValue": "" } ] }""", "listed twice")]
     [InlineData("""{ "vars": [] }""", "\"variables\" must be a list")]
+    [InlineData("""{ "variables": [ { "VariableName": "f", "Type": "BOOLEAN", "DefaultValue": "true", "Min": 0 } ] }""", "only a NUMBER has")]
+    [InlineData("""{ "variables": [ { "VariableName": "n", "Type": "NUMBER", "DefaultValue": "60", "Min": 0, "Max": 30 } ] }""", "outside \"Min\" to \"Max\"")]
+    [InlineData("""{ "variables": [ { "VariableName": "n", "Type": "NUMBER", "DefaultValue": "6", "Min": 10, "Max": 1 } ] }""", "\"Min\" is above \"Max\"")]
     public void A_bad_authored_entry_is_refused_naming_the_file_and_the_variable(string json, string expected)
     {
         var e = Assert.Throws<InvalidDataException>(() => VT_RemoteConfig.Read(json, "defaults.json"));
@@ -91,5 +94,53 @@ public class RemoteValueTests
         Assert.Equal(60, VT_Data.GetIntData(VT_Config.FIREBASE_ADS_INTER_TIME));
         Assert.Equal(60, PlayerPrefs.GetInt("ads_interval", -1));
         Assert.Single(run.Host.Log, l => l.Level == LogLevel.Warning && l.Text.Contains(RemoteConfigFile.FileName));
+    }
+
+    [Theory]
+    [InlineData("\"ads_interval\": -5", "ads_interval", 60, true)]
+    [InlineData("\"ads_interval\": 1e12", "ads_interval", 60, true)]
+    [InlineData("\"ads_interval\": \"soon\"", "ads_interval", 60, true)]
+    [InlineData("\"ads_interval\": 3600.5", "ads_interval", 3600, false)]
+    [InlineData("\"ads_interval\": 0", "ads_interval", 0, false)]
+    [InlineData("\"rating_location\": -1", "rating_location", 2, true)]
+    [InlineData("\"rating_location\": 100", "rating_location", 100, false)]
+    [InlineData("\"resume_ads\": \"maybe\"", "resume_ads", 1, true)]
+    [InlineData("\"resume_ads\": \"FALSE\"", "resume_ads", 0, false)]
+    public void A_fetched_value_outside_its_range_is_cached_as_its_default_with_a_warning(string entry, string name, int cached, bool warned)
+    {
+        using var run = new ServiceRun(local: true, folder => File.WriteAllText(Path.Combine(folder, RemoteConfigFile.FileName), "{ " + entry + " }"));
+        run.Seconds(2);
+        Assert.Equal(cached, PlayerPrefs.GetInt(name, -1));
+        var warnings = run.Host.Log.Where(l => l.Level == LogLevel.Warning && l.Text.Contains("variable: " + name, StringComparison.Ordinal)).ToList();
+        Assert.Equal(warned ? 1 : 0, warnings.Count);
+    }
+
+    [Theory]
+    [InlineData("ads_interval", -1000, 60)]
+    [InlineData("ads_interval", 3601, 60)]
+    [InlineData("ads_interval", 45, 45)]
+    [InlineData("rating_location", int.MinValue, 2)]
+    public void A_cached_number_outside_its_range_reads_as_the_default_said_once(string name, int stored, int expected)
+    {
+        using var run = new ServiceRun();
+        PlayerPrefs.SetInt(name, stored);
+        Assert.Equal(expected, VT_Data.GetIntData(name));
+        Assert.Equal(expected, VT_Data.GetIntData(name));
+        int lines = run.Host.Log.Count(l => l.Level == LogLevel.Warning && l.Text.StartsWith("Cached remote value " + name, StringComparison.Ordinal));
+        Assert.Equal(stored == expected ? 0 : 1, lines);
+    }
+
+    [Fact]
+    public void A_hand_edited_negative_interval_does_not_turn_the_gap_between_interstitials_off()
+    {
+        using var run = new ServiceRun();
+        PlayerPrefs.SetInt(VT_Config.FIREBASE_ADS_INTER_TIME, -999);
+        PlayerPrefs.SetInt(VT_Config.FIREBASE_RESUME_ADS, 7);
+        run.Seconds(30);
+        ServiceRun.Mediation.ShowInterstitials(false, null);
+        Assert.False(MediationManager.IsShowingAds);
+        Assert.Contains(run.SdkLines(), l => l.StartsWith("Interstitial threshold not reacherd 30", StringComparison.Ordinal));
+        // a flag stored as neither 0 nor 1 is its default, true
+        Assert.True(VT_Data.GetBoolData(VT_Config.FIREBASE_RESUME_ADS));
     }
 }

@@ -3,7 +3,7 @@ using DollHouse.Engine;
 namespace VeltranoSDK;
 
 /// <summary>
-/// The outside services as local stand-ins: events appended to events.jsonl, remote values from
+/// The outside services as local stand-ins: events written to events.jsonl, remote values from
 /// the authored defaults overridden by remote-config.json, adverts as the game's own cards set up
 /// by services.json. Completions come back on the main thread through the world's delayed calls.
 /// </summary>
@@ -26,12 +26,27 @@ public sealed class LocalServices : IServiceBackend
         _world = world;
         var clock = world.Clock;
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
-        if (!string.IsNullOrEmpty(world.DataPath)) _events = new EventLog(world.DataPath, _utcNow, () => clock.UnscaledTime);
+        if (!string.IsNullOrEmpty(world.DataPath))
+        {
+            _events = new EventLog(world.DataPath, _utcNow, () => clock.UnscaledTime);
+            // The writer works behind the game: what it still holds goes to disk before the game ends.
+            if (World.Current == world) Application.Quitting += FlushEvents;
+        }
         _remoteFile = new RemoteConfigFile(world.DataPath);
         _ads = new LocalAds(world);
     }
 
     public IAdMediation Ads => _ads;
+
+    /// <summary>The events.jsonl writer; none without a data folder.</summary>
+    public EventLog? Events => _events;
+
+    /// <summary>Puts every event sent so far into events.jsonl (at quit, and before reading it back).</summary>
+    public void FlushEvents()
+    {
+        if (_events is not null && !_events.Flush())
+            Debug.LogWarning(VT_Utils.LogPrefix + EventLog.FileName + " is still being written; the latest events may be missing");
+    }
 
     public string? AttributionHost { get; private set; }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using DollHouse.Engine;
 
@@ -21,20 +22,18 @@ public sealed class RemoteConfigFile
     public Dictionary<string, string> Read()
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (_path.Length == 0 || !File.Exists(_path)) return values;
-        string text = "";
-        try
+        if (_path.Length == 0) return values;
+        var read = DataFile.Read(_path, DataFile.SettingsMaxBytes);
+        if (read.Status == DataFileStatus.Missing) return values;
+        string text = read.Ok ? Encoding.UTF8.GetString(read.Bytes!) : read.Problem;
+        if (!read.Ok)
         {
-            text = File.ReadAllText(_path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Report("cannot be read: " + e.Message);
+            Report("cannot be read: " + read.Problem);
             return values;
         }
         try
         {
-            using var doc = JsonDocument.Parse(text);
+            using var doc = JsonDocument.Parse(AtomicFile.WithoutBom(read.Bytes!));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Report("is not a JSON object");
@@ -47,8 +46,8 @@ public sealed class RemoteConfigFile
                     case JsonValueKind.String:
                         values[p.Name] = p.Value.GetString()!;
                         break;
-                    case JsonValueKind.Number:
-                        values[p.Name] = p.Value.GetDouble().ToString("R", CultureInfo.InvariantCulture);
+                    case JsonValueKind.Number when p.Value.TryGetDouble(out var number):
+                        values[p.Name] = number.ToString("R", CultureInfo.InvariantCulture);
                         break;
                     case JsonValueKind.True:
                         values[p.Name] = "true";
@@ -67,7 +66,13 @@ public sealed class RemoteConfigFile
         catch (JsonException e)
         {
             Report("is not JSON: " + e.Message);
-            return values;
+            return new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A key or text that is not valid UTF-16 (a lone surrogate): the file is damaged.
+            Report("holds text that is not valid: " + e.Message);
+            return new Dictionary<string, string>(StringComparer.Ordinal);
         }
 
         void Report(string why)

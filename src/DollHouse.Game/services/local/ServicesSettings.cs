@@ -39,26 +39,30 @@ public sealed class ServicesSettings
     {
         var settings = new ServicesSettings();
         if (string.IsNullOrEmpty(folder)) return settings;
-        var path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return settings;
-        JsonDocument doc;
-        try
+        var read = DataFile.Read(Path.Combine(folder, FileName), DataFile.SettingsMaxBytes);
+        if (read.Status == DataFileStatus.Missing) return settings;
+        if (!read.Ok)
         {
-            doc = JsonDocument.Parse(File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning(FileName + " cannot be read, using the advert defaults: " + e.Message);
+            Debug.LogWarning(FileName + " cannot be read, using the advert defaults: " + read.Problem);
             return settings;
         }
-        using (doc)
+        try
         {
+            using var doc = JsonDocument.Parse(AtomicFile.WithoutBom(read.Bytes!));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Debug.LogWarning(FileName + " is not a JSON object, using the advert defaults");
                 return settings;
             }
-            foreach (var p in doc.RootElement.EnumerateObject()) settings.Apply(p);
+            var parsed = new ServicesSettings();
+            foreach (var p in doc.RootElement.EnumerateObject()) parsed.Apply(p);
+            settings = parsed;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            // InvalidOperationException: a key or text that is not valid UTF-16 (a lone surrogate).
+            Debug.LogWarning(FileName + " cannot be read, using the advert defaults: " + e.Message);
+            return settings;
         }
         Debug.Log("Adverts from " + FileName + ": load " + settings.LoadSeconds.ToString(CultureInfo.InvariantCulture)
             + " s, fill " + settings.FillRate.ToString(CultureInfo.InvariantCulture)
