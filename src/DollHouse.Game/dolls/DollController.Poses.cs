@@ -176,6 +176,13 @@ public partial class DollController
             return;
         }
         SeatOn(seat!);
+        // A sofa seats her with her feet below its middle; one saved on the middle itself (an
+        // older save) would be drawn standing on the cushion.
+        if (seat!.CompareTag("Sofa"))
+        {
+            var p = transform.Position;
+            transform.Position = new Vector3(p.X, seat.transform.Position.Y + SeatPlace.FeetOffset(seat), p.Z);
+        }
         // Seated is what her record says from now on, as after a release onto the seat; a face
         // she was given stays hers.
         if (_typeEmotion == Configs.TYPE_EMOTION.DEFAULT) _typeEmotion = Configs.TYPE_EMOTION.SIT;

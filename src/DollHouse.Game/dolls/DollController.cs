@@ -165,7 +165,11 @@ public partial class DollController : Item, IEmotionReceiver
         spine?.OnClickSkinIdEyes(IdEyes);
         spine?.OnClickKinIdAccHand(_idAccHand);
 
+        bool savedSeated = _typeEmotion == Configs.TYPE_EMOTION.SIT;
         SetTypeEmotion();
+        // Saved seated, she is drawn seated from the first frame; the re-link puts her on her
+        // seat or stands her up.
+        if (savedSeated) _isSit = true;
         if (_idAccHand != 0)
         {
             SetAnimationModel("Lift-R");
