@@ -94,10 +94,13 @@ public partial class DollController
         if (tap)
         {
             UndoPress();
+            AgreeHands();
+            PoseAsPlaced();
             return;
         }
         PutDown();
         KeepHeldInRoom();
+        AgreeHands();
     }
 
     /// <summary>A real drop: onto the seat, bed, stage or floor under her.</summary>
