@@ -17,6 +17,8 @@ public sealed class SoakChecks
     public const string OpenedOutsideKind = "outside when the room opened";
     public const string BelowFloorKind = "below its floor";
     public const string MismatchKind = "moved by the reload";
+    public const string HandsKind = "hands and record disagree";
+    public const string PoseKind = "pose and seat disagree";
 
     public const int ListedPerKind = 6;
 
@@ -44,6 +46,9 @@ public sealed class SoakChecks
     readonly Dictionary<Item, (long Action, string Text)> _lastLetGo = new();
     readonly List<Item> _due = new();
     readonly List<(string Name, Rect Box)> _floors = new();
+    readonly HashSet<DollController> _handsOff = new();
+    readonly HashSet<DollController> _poseOff = new();
+    Room? _handsOf;
     Room? _floorsOf;
     Room? _outsideOf;
 
@@ -292,5 +297,59 @@ public sealed class SoakChecks
             Add(MismatchKind, room.RoomIndex, item.name, $"saved at ({saved.X:0.00}, {saved.Y:0.00}), shown at ({shown.X:0.00}, {shown.Y:0.00}){held}{on}");
         }
         return compared;
+    }
+
+    // ---- hands and poses ----
+
+    /// <summary>
+    /// After an action, each doll of the open room: her hand flags and raised arms are what her
+    /// hands hold, and each thing in a hand says it is held by her; seated she is posed seated,
+    /// standing she is not. A doll is counted once each time she goes wrong.
+    /// </summary>
+    public void CheckHands()
+    {
+        var room = SoakGame.Room;
+        if (!ReferenceEquals(room, _handsOf))
+        {
+            _handsOff.Clear();
+            _poseOff.Clear();
+            _handsOf = room;
+        }
+        var dolls = GamesManager.Instance?.ListDolls;
+        if (room is null || dolls is null) return;
+        foreach (var doll in dolls)
+        {
+            if (!doll.IsAlive() || doll.CheckDrag) continue;
+            string? hands = HandsFault(doll);
+            if (hands is null) _handsOff.Remove(doll);
+            else if (_handsOff.Add(doll)) Add(HandsKind, room.RoomIndex, doll.name, hands);
+            string? pose = PoseFault(doll);
+            if (pose is null) _poseOff.Remove(doll);
+            else if (_poseOff.Add(doll)) Add(PoseKind, room.RoomIndex, doll.name, pose);
+        }
+    }
+
+    static string? HandsFault(DollController doll)
+    {
+        if (!doll.HandsAgree)
+            return $"right {(doll.IsHoldedRightHand ? "busy" : "free")} holding {doll.ItemHoldingRight?.name ?? "nothing"} (accessory {doll.IdAccHand}), "
+                + $"left {(doll.IsHoldedLeftHand ? "busy" : "free")} holding {doll.ItemHoldingLeft?.name ?? "nothing"}, arms {doll.TypeAnim}";
+        foreach (var held in new[] { doll.ItemHoldingRight, doll.ItemHoldingLeft })
+            if (held is ItemHoldable h && h.IsAlive() && (!h.IsHolding || h.IdDollHolder != doll.IdDoll))
+                return $"{h.name} is in her hand but says held {h.IsHolding} by {h.IdDollHolder}";
+        return null;
+    }
+
+    static string? PoseFault(DollController doll)
+    {
+        var model = doll._skeletonModel;
+        if (model is null || !model.HasSkeleton || doll.IsSleep) return null;
+        var pose = model.AnimationState.GetCurrent(0)?.Animation.Name ?? "";
+        // Sit2 and the other standing-up poses end standing; Sit4 is both, so it proves nothing.
+        bool seatedPose = pose is "Sit" or "Sit-R1" or "Sit-L1" or "Sit3";
+        bool standingPose = !seatedPose && pose != "Sit4";
+        if (doll.IsSit && standingPose) return $"seated on {doll.IdParent} but posed {pose}";
+        if (!doll.IsSit && seatedPose) return $"standing (parent {doll.IdParent}) but posed {pose}";
+        return null;
     }
 }

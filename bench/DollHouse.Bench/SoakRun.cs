@@ -142,6 +142,7 @@ public sealed class SoakRun
         }
         _checks.ScanLog();
         _checks.CheckOutside();
+        _checks.CheckHands();
     }
 
     Kind Choose()
@@ -651,6 +652,7 @@ public sealed class SoakRun
             + $"{Counted(SoakChecks.OpenedOutsideKind)} found there as a room opened");
         Console.WriteLine($"items below their floor {Counted(SoakChecks.BelowFloorKind)} let-gos");
         Console.WriteLine($"mismatches after reload {Counted(SoakChecks.MismatchKind)} (of {compared} items compared)");
+        Console.WriteLine($"hands against record    {Counted(SoakChecks.HandsKind)}; pose against seat {Counted(SoakChecks.PoseKind)}");
         Console.WriteLine($"error lines (not counted as faults) {_checks.Errors}; times the game was stuck {_stuck}");
         Console.WriteLine($"heap after full GC      start {Mib(start.Heap):0.0} MiB, middle {Mib(middle.Heap):0.0} MiB, end {Mib(end.Heap):0.0} MiB (rss {Mib(start.Rss):0} / {Mib(middle.Rss):0} / {Mib(end.Rss):0} MiB)");
         Console.WriteLine($"seconds                 {soakSeconds:0.0} for the actions, {totalSeconds:0.0} with the reload");

@@ -94,10 +94,13 @@ public partial class DollController
         if (tap)
         {
             UndoPress();
+            AgreeHands();
+            PoseAsPlaced();
             return;
         }
         PutDown();
         KeepHeldInRoom();
+        AgreeHands();
     }
 
     /// <summary>A real drop: onto the seat, bed, stage or floor under her.</summary>
@@ -393,7 +396,7 @@ public partial class DollController
             else if (c.CompareTag("Sofa"))
             {
                 var p = c.transform.Position;
-                transform.Position = new Vector3(p.X, p.Y, SnapZ);
+                transform.Position = new Vector3(p.X, p.Y + SeatPlace.FeetOffset(seat), SnapZ);
                 SetAnimSit(true);
                 SeatOn(seat);
                 AttachTo(c, seat);
@@ -413,11 +416,13 @@ public partial class DollController
             {
                 var s = c.transform.Position;
                 var before = transform.Position;
-                transform.Position = new Vector3(before.X > s.X ? s.X + SeesawSide : s.X - SeesawSide, s.Y - SeesawDrop, SnapZ);
+                // Both ends taken: she is no rider, or she would sit hidden behind the other one.
+                if (SeesawEnd(seat, before.X) is not { } endX) continue;
+                transform.Position = new Vector3(endX, s.Y - SeesawDrop, SnapZ);
                 SetAnimSit(true);
                 SeatOn(seat);
                 AttachTo(c, seat);
-                ActionSeesaw(seat, before.X <= s.X);
+                ActionSeesaw(seat, endX <= s.X);
                 if (AddAsChild(seat))
                 {
                     SetLayerListChild(seat);
@@ -512,7 +517,8 @@ public partial class DollController
             if (t is "Sofa" or "Chair" or "Hourse")
             {
                 var p = c.transform.Position;
-                transform.Position = new Vector3(p.X, p.Y, SnapZ);
+                float feet = t == "Sofa" && c.GetComponent<Item>() is { } sofa ? SeatPlace.FeetOffset(sofa) : 0f;
+                transform.Position = new Vector3(p.X, p.Y + feet, SnapZ);
                 SetAnimSit(true);
                 SitByLeg(c);
             }
@@ -520,12 +526,40 @@ public partial class DollController
             {
                 var s = c.transform.Position;
                 var me = transform.Position;
-                transform.Position = new Vector3(me.X > s.X ? s.X + SeesawSide : s.X - SeesawSide, s.Y, SnapZ);
+                if (c.GetComponent<Item>() is not { } plank || SeesawEnd(plank, me.X) is not { } endX) continue;
+                transform.Position = new Vector3(endX, s.Y, SnapZ);
                 c.GetComponent<SeesawController>()?.SeatRider(this);
                 SetAnimSit(true);
                 SitByLeg(c);
             }
         }
+    }
+
+    /// <summary>
+    /// The x of the seesaw's end she sits on: the one on the side she comes from, or the other
+    /// when a rider (a doll or the snowman) is on that one already; none when both are taken.
+    /// </summary>
+    float? SeesawEnd(Item seesaw, float fromX)
+    {
+        float cx = seesaw.transform.Position.X;
+        bool left = fromX <= cx;
+        if (!EndTaken(seesaw, left)) return left ? cx - SeesawSide : cx + SeesawSide;
+        if (!EndTaken(seesaw, !left)) return left ? cx + SeesawSide : cx - SeesawSide;
+        return null;
+    }
+
+    bool EndTaken(Item seesaw, bool left)
+    {
+        float cx = seesaw.transform.Position.X;
+        var riders = seesaw.ListChild;
+        for (int i = 0; i < riders.Count; i++)
+        {
+            var r = riders[i];
+            if (r == this || !r.IsAlive()) continue;
+            if (r is not DollController && r.GetComponent<SnowmanController>() is null) continue;
+            if (r.transform.Position.X <= cx == left) return true;
+        }
+        return false;
     }
 
     // Posed sitting on a seat found by her leg is seated on it, in the save as in the picture:

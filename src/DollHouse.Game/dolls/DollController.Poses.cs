@@ -17,7 +17,8 @@ public partial class DollController
 
     // Seated is where she sits, not only her mood's type: a seated doll given a face, or just
     // restored, would otherwise lift her hands in the standing pose on her chair.
-    bool IsSeatedType => _typeEmotion == Configs.TYPE_EMOTION.SIT || _isSit;
+    // (A type left at SIT on a doll who stands is not a seat: she would raise her hand seated.)
+    bool IsSeatedType => _isSit;
 
     public void SetAnimationModel(string nameAnim) => Play(_skeletonModel, nameAnim);
 
@@ -176,6 +177,13 @@ public partial class DollController
             return;
         }
         SeatOn(seat!);
+        // A sofa seats her with her feet below its middle; one saved on the middle itself (an
+        // older save) would be drawn standing on the cushion.
+        if (seat!.CompareTag("Sofa"))
+        {
+            var p = transform.Position;
+            transform.Position = new Vector3(p.X, seat.transform.Position.Y + SeatPlace.FeetOffset(seat), p.Z);
+        }
         // Seated is what her record says from now on, as after a release onto the seat; a face
         // she was given stays hers.
         if (_typeEmotion == Configs.TYPE_EMOTION.DEFAULT) _typeEmotion = Configs.TYPE_EMOTION.SIT;
@@ -282,13 +290,85 @@ public partial class DollController
             ChangeEmoj(0);
             return;
         }
+        PlayStandingPose();
+    }
+
+    void PlayStandingPose() => SetAnimationModel(_typeAnim switch
+    {
+        Configs.TYPE_ANIM_DOLL.ALL_HAND => "Lift3",
+        Configs.TYPE_ANIM_DOLL.RIGHT_HAND => "Lift-R",
+        Configs.TYPE_ANIM_DOLL.LEFT_HAND => "Lift-L",
+        _ => "Lift4",
+    });
+
+    /// <summary>After a tap: the pose of where she is, seated or standing, whatever the press touched on the way.</summary>
+    void PoseAsPlaced()
+    {
+        if (_isSleep) return;
+        if (_isSit) SetAnimSit(true);
+        else PlayStandingPose();
+    }
+
+    /// <summary>Whether her hand flags and raised arms are what her hands hold (an item, or the accessory on the right).</summary>
+    public bool HandsAgree
+    {
+        get
+        {
+            bool right = _itemHoldingRight.IsAlive() || _idAccHand != 0;
+            bool left = _itemHoldingLeft.IsAlive();
+            return _isHoldedRightHand == right && _isHoldedLeftHand == left && _typeAnim == HandState(left, right);
+        }
+    }
+
+    static Configs.TYPE_ANIM_DOLL HandState(bool left, bool right) => (left, right) switch
+    {
+        (true, true) => Configs.TYPE_ANIM_DOLL.ALL_HAND,
+        (false, true) => Configs.TYPE_ANIM_DOLL.RIGHT_HAND,
+        (true, false) => Configs.TYPE_ANIM_DOLL.LEFT_HAND,
+        _ => Configs.TYPE_ANIM_DOLL.NONE,
+    };
+
+    /// <summary>
+    /// Once a press is over: a hand raised for a thing that never came into it (a tap on a thing
+    /// over her hand, one carried past and let go elsewhere) goes down, and her flags say what
+    /// her hands hold. Nothing changes while they agree.
+    /// </summary>
+    public void AgreeHands()
+    {
+        if (HandsAgree || _checkDrag) return;
+        bool right = _itemHoldingRight.IsAlive() || _idAccHand != 0;
+        bool left = _itemHoldingLeft.IsAlive();
+        var was = _typeAnim;
+        _isHoldedRightHand = right;
+        _isHoldedLeftHand = left;
+        _typeAnim = HandState(left, right);
+        if (!_itemHoldingRight.IsAlive()) _itemHoldingRight = null;
+        if (!_itemHoldingLeft.IsAlive()) _itemHoldingLeft = null;
+        if (_isSleep) return;
+        if (IsSeatedType)
+        {
+            SetAnimSit(true);
+            return;
+        }
+        bool rightWasUp = was is Configs.TYPE_ANIM_DOLL.RIGHT_HAND or Configs.TYPE_ANIM_DOLL.ALL_HAND;
+        bool leftWasUp = was is Configs.TYPE_ANIM_DOLL.LEFT_HAND or Configs.TYPE_ANIM_DOLL.ALL_HAND;
         SetAnimationModel(_typeAnim switch
         {
             Configs.TYPE_ANIM_DOLL.ALL_HAND => "Lift3",
             Configs.TYPE_ANIM_DOLL.RIGHT_HAND => "Lift-R",
             Configs.TYPE_ANIM_DOLL.LEFT_HAND => "Lift-L",
+            _ when rightWasUp && !leftWasUp => "Lift-R2",
+            _ when leftWasUp && !rightWasUp => "Lift-L2",
             _ => "Lift4",
         });
+    }
+
+    /// <summary>Every doll of the open room, once a press on a thing is over.</summary>
+    public static void AgreeAllHands()
+    {
+        var dolls = GamesManager.Instance?.ListDolls;
+        for (int i = 0; dolls is not null && i < dolls.Count; i++)
+            if (dolls[i].IsAlive()) dolls[i].AgreeHands();
     }
 
     public void UpdateAnimation(bool isRightHand) => SetAnimDoll(isRightHand);

@@ -165,7 +165,15 @@ public partial class DollController : Item, IEmotionReceiver
         spine?.OnClickSkinIdEyes(IdEyes);
         spine?.OnClickKinIdAccHand(_idAccHand);
 
+        bool savedSeated = _typeEmotion == Configs.TYPE_EMOTION.SIT;
+        bool savedAsleep = _typeEmotion == Configs.TYPE_EMOTION.SLEEP;
         SetTypeEmotion();
+        // Asleep is asleep whatever face number came with it: a plain one would wake her up
+        // lying tilted in her bed with her eyes open.
+        if (savedAsleep) _typeEmotion = Configs.TYPE_EMOTION.SLEEP;
+        // Saved seated, she is drawn seated from the first frame; the re-link puts her on her
+        // seat or stands her up.
+        if (savedSeated) _isSit = true;
         if (_idAccHand != 0)
         {
             SetAnimationModel("Lift-R");
@@ -206,7 +214,8 @@ public partial class DollController : Item, IEmotionReceiver
 
     public void SetIdDress(int id)
     {
-        _idEmotion = 0;
+        // Asleep in bed she keeps her face, and its number with it.
+        if (!_isSleep) _idEmotion = 0;
         if (id == _idDress) return;
         if (id != 0) PlaySound(Configs.SOUND_TYPE.BLINK);
         if (_skeletonDress.IsAlive()) Destroy(_skeletonDress!.gameObject);
@@ -294,7 +303,7 @@ public partial class DollController : Item, IEmotionReceiver
 
     public void SetIdHair(int id)
     {
-        _idEmotion = 0;
+        if (!_isSleep) _idEmotion = 0;
         if (id == _idHair) return;
         _idHair = id;
         if (id != 0) PlaySound(Configs.SOUND_TYPE.BLINK);
@@ -402,6 +411,7 @@ public partial class DollController : Item, IEmotionReceiver
         SetIdHair(choice.IdHair);
         SetIdHat(choice.IdHat);
         SetIdAccHand(choice.IdAccHand);
+        KeepPlaceAfterDressUp();
         if (_isDressUp) return;
         _isDressUp = choice.IsDressUp;
         if (!_isDressUp) return;
@@ -415,6 +425,44 @@ public partial class DollController : Item, IEmotionReceiver
         }
         SetActiveCanvas(true);
         Invoke(InActiveCanvas, BubbleHideDelay);
+    }
+
+    /// <summary>
+    /// New looks leave her where she was: asleep in bed she stays lying there with her eyes shut
+    /// and no hat on her pillow, seated she stays seated (a new accessory would lift her up).
+    /// </summary>
+    void KeepPlaceAfterDressUp()
+    {
+        if (_isSleep)
+        {
+            SetAnimationModel("Sit2");
+            CombineSpine?.ChangeEmotionSleep();
+            CombineSpine?.OnClickSkinIdHat(0);
+            return;
+        }
+        if (_isSit) SetAnimSit(true);
+    }
+
+    /// <summary>
+    /// A stage copy stands upright, awake, in her standing pose, whatever the room doll was doing:
+    /// lying in bed, seated or riding. Her hat is on again (in bed it is off), so the hat the
+    /// dress-up records is hers.
+    /// </summary>
+    public void StandForStage()
+    {
+        transform.Rotation = 0f;
+        _isSit = false;
+        _isSleep = false;
+        _bed = null;
+        _bedPlace = -1;
+        if (_typeEmotion is Configs.TYPE_EMOTION.SLEEP or Configs.TYPE_EMOTION.SIT) _typeEmotion = Configs.TYPE_EMOTION.DEFAULT;
+        if (_idEmotion is (int)Configs.TYPE_EMOTION.SLEEP or (int)Configs.TYPE_EMOTION.SIT) _idEmotion = 0;
+        CombineSpine?.OnClickSkinIdHat(_idHat);
+        CombineSpine?.ChangeEmotionDefault(IdEyes);
+        _isHoldedLeftHand = false;
+        _isHoldedRightHand = _idAccHand != 0;
+        PlayHandsPose();
+        SetAnimationDress("Sit2");
     }
 
     // ---- drawing order and effects ----

@@ -64,6 +64,7 @@ public sealed class DressUpController : Singleton<DressUpController>
             if (!room.IsAlive()) continue;
             var copy = MakeCopy(room);
             copy.SetDataDoll(room);
+            copy.StandForStage();
             copy.transform.Position = StageSpot;
             copy.SetIsDressUp(true);
             copy.CombineSpine?.ChangeEmotionDefault(copy.IdEyes);
@@ -126,6 +127,7 @@ public sealed class DressUpController : Singleton<DressUpController>
         IndexDoll = copy;
         SelectedDoll = ListDolls[copy];
         SelectedDoll.SetDataDoll(room![id]);
+        SelectedDoll.StandForStage();
         SelectedDoll.transform.LocalScale = Vector3.One;
         SelectedDoll.transform.Position = StageSpot;
         SelectedDoll.gameObject.SetActive(true);

@@ -80,6 +80,7 @@ public abstract class ItemHoldable : Item
         transform.Rotation = 0f;
         transform.LocalScale = Vector3.One;
         _checkDrag = false;
+        DollController.AgreeAllHands();
     }
 
     public override void ContactEnter(Collider2D other)

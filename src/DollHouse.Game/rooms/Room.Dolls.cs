@@ -30,5 +30,7 @@ public sealed partial class Room
             if (ListItems[i] is ItemHoldable held) held.ResolveHolder(dolls);
         for (int i = 0; i < dolls.Count; i++) dolls[i].LieInRestoredBed(ListItems);
         for (int i = 0; i < dolls.Count; i++) dolls[i].SettleHands();
+        // Her raised arms are what her hands hold, whatever order her things came back in.
+        for (int i = 0; i < dolls.Count; i++) dolls[i].AgreeHands();
     }
 }

@@ -234,6 +234,12 @@ public static class RoomContent
                 item._center = center.transform;
             }
             if (tag == "Bed") obj.AddComponent<BedPlaces>().Places = BedSpots(e, where);
+            if (tag == "Sofa" && e.TryGetProperty("seat", out _))
+            {
+                float feet = Num(e, "seat", where);
+                if (!float.IsFinite(feet) || MathF.Abs(feet) > 2f) throw Bad(where + "seat", "must be a number from -2 to 2");
+                obj.AddComponent<SeatPlace>().FeetY = feet;
+            }
             if (fixture is not null)
             {
                 int slot = -1;

@@ -150,6 +150,41 @@ public class HorseAndSeesawTests
         Assert.Equal(seat, r["Doll_Sam"].transform.Position, new Vec3Near(0.02f));
     }
 
+    [Theory]
+    [InlineData(-1.2f, -0.8f)]
+    [InlineData(1.2f, 1.4f)]
+    [InlineData(-1.2f, 1.4f)]
+    public void Two_riders_sit_at_the_two_ends_whichever_side_they_come_from(float first, float second)
+    {
+        using var r = new FixtureRoom(1);
+        var seesaw = r["Seesaw"];
+        var y = seesaw.transform.Position.Y;
+        var (sam, mia) = (r.Doll("Doll_Sam"), r.Doll("Doll_Mia"));
+        r.Carry(sam, first, y);
+        r.Carry(mia, second, y);
+
+        Assert.True(sam.IsSit && mia.IsSit);
+        Assert.Equal(new[] { "Doll_Mia", "Doll_Sam" }, seesaw.ListChild.Select(c => c.name).Order());
+        // Each on her own end, neither drawn behind the other.
+        Assert.Equal(2 * DollController.SeesawSide, MathF.Abs(sam.transform.Position.X - mia.transform.Position.X), 0.01f);
+        Assert.False(sam._skeletonModel!.Bounds.Overlaps(mia._skeletonModel!.Bounds));
+    }
+
+    [Fact]
+    public void A_doll_coming_to_the_end_the_snowman_holds_takes_the_free_one()
+    {
+        using var r = SeesawRoomWithDoll();
+        var seesaw = r["Seesaw"];
+        r.Carry(r["Snowman"], -1.1f, -4.1f);
+        var lily = r.F.Games.ListDolls.Single();
+        lily.SetIsDressUp(true);
+        r.Carry(lily, -1.2f, -4.3f);
+
+        Assert.True(lily.IsSit);
+        Assert.Equal(seesaw.transform.Position.X + DollController.SeesawSide, lily.transform.Position.X, 0.01f);
+        Assert.Equal(-8f, Tilt(seesaw), 0.1f);
+    }
+
     // A seesaw on the floor, a snowman beside it and a doll to the left.
     static FixtureRoom SeesawRoomWithDoll() => new(0, f =>
     {
