@@ -33,7 +33,20 @@ public static class KillPlay
         int seed = int.Parse(args[3], CultureInfo.InvariantCulture);
         var rng = new Random(seed);
         using var journal = new StreamWriter(journalPath, append: false) { AutoFlush = true };
+        void Line(string text)
+        {
+            lock (journal) journal.WriteLine(text);
+        }
+        // The files as this start finds them: until the room writes itself, its file is the one before.
+        if (Directory.Exists(dir))
+            foreach (var path in Directory.GetFiles(dir, "Room0*.json"))
+                Line("F " + Path.GetFileName(path) + " " + Hash(File.ReadAllBytes(path)));
         using var game = new SoakGame(dir);
+        // The game's own lines, for reading a kill that lost more than it should.
+        DollHouse.Engine.Debug.AddSink((level, text) =>
+        {
+            Line("L " + NowMs.ToString(CultureInfo.InvariantCulture) + " " + level + " " + text.ReplaceLineEndings(" "));
+        });
         int roomIndex = rng.Next(SoakGame.RoomCount);
         if (!game.OpenFromHouse(roomIndex))
         {
@@ -57,7 +70,7 @@ public static class KillPlay
                 if (hash != last)
                 {
                     last = hash;
-                    journal.WriteLine("S " + NowMs.ToString(CultureInfo.InvariantCulture) + " " + hash);
+                    Line("S " + NowMs.ToString(CultureInfo.InvariantCulture) + " " + hash);
                 }
             }
             double due = frame / 60.0;
@@ -66,15 +79,15 @@ public static class KillPlay
         };
         game.Step();
         last = Hash(RoomFile.Serialize(room.CollectRecords()));
-        journal.WriteLine("S " + NowMs.ToString(CultureInfo.InvariantCulture) + " " + last);
-        journal.WriteLine("R " + roomIndex.ToString(CultureInfo.InvariantCulture) + " " + Path.GetFileName(RoomFile.PathFor(dir, roomIndex)));
-        journal.WriteLine("ready");
+        Line("S " + NowMs.ToString(CultureInfo.InvariantCulture) + " " + last);
+        Line("R " + roomIndex.ToString(CultureInfo.InvariantCulture) + " " + Path.GetFileName(RoomFile.PathFor(dir, roomIndex)));
+        Line("ready");
         while (true)
         {
             Gesture(game, room, rng);
             counter++;
             PlayerPrefs.SetInt(CounterKey, counter);
-            journal.WriteLine("P " + NowMs.ToString(CultureInfo.InvariantCulture) + " " + counter.ToString(CultureInfo.InvariantCulture));
+            Line("P " + NowMs.ToString(CultureInfo.InvariantCulture) + " " + counter.ToString(CultureInfo.InvariantCulture));
             // Pauses of every length: none (changes in a row), short, and long enough for the calm second.
             double pause = rng.NextDouble() switch
             {
@@ -117,6 +130,7 @@ public static class KillPlay
             return;
         }
         var thing = candidates[rng.Next(candidates.Count)];
+        Console.WriteLine("G " + NowMs.ToString(CultureInfo.InvariantCulture) + " " + thing.name);
         var from = SoakGame.ScreenOf(thing.GetComponent<Collider2D>()!.Bounds.Center);
         var to = new Vector2(60 + (float)rng.NextDouble() * (SoakGame.Width - 120), SoakGame.Height * (0.3f + 0.45f * (float)rng.NextDouble()));
         int steps = rng.NextDouble() < 0.1 ? 60 + rng.Next(90) : 8 + rng.Next(30);
@@ -135,6 +149,7 @@ public static class KillPlay
         var states = new List<(long Ms, string Hash)>();
         var counters = new List<(long Ms, int Value)>();
         string roomFile = "";
+        var atStart = new Dictionary<string, string>();
         bool ready = false;
         foreach (var line in File.ReadAllLines(journalPath))
         {
@@ -142,6 +157,7 @@ public static class KillPlay
             if (parts.Length == 3 && parts[0] == "S") states.Add((long.Parse(parts[1], CultureInfo.InvariantCulture), parts[2]));
             else if (parts.Length == 3 && parts[0] == "P") counters.Add((long.Parse(parts[1], CultureInfo.InvariantCulture), int.Parse(parts[2], CultureInfo.InvariantCulture)));
             else if (parts.Length == 3 && parts[0] == "R") roomFile = parts[2];
+            else if (parts.Length == 3 && parts[0] == "F") atStart[parts[1]] = parts[2];
             else if (line == "ready") ready = true;
         }
         if (!ready || states.Count == 0)
@@ -173,7 +189,9 @@ public static class KillPlay
         if (File.Exists(file))
         {
             var hash = Hash(File.ReadAllBytes(file));
-            for (int i = states.Count - 1; i >= 0; i--)
+            // Not written yet in this run: the file is the one it started with, the room as it was opened.
+            if (atStart.TryGetValue(roomFile, out var first) && first == hash) matched = 0;
+            for (int i = states.Count - 1; i >= 0 && matched < 0; i--)
                 if (states[i].Hash == hash && states[i].Ms <= killed)
                 {
                     matched = i;

@@ -65,6 +65,8 @@ public sealed class RoomAutosave : Component
             _room = room;
         }
         float now = Time.UnscaledTime;
+        // A release changes the room but leaves it at rest: a press may follow in the very next frame.
+        if (Input.GetMouseButtonUp(0)) _changed = _wasBusy = true;
         if (IsBusy(gm, room))
         {
             _changed = true;
@@ -99,7 +101,7 @@ public sealed class RoomAutosave : Component
 
     static bool IsBusy(GamesManager gm, Room room)
     {
-        if (Input.GetMouseButton(0) || Input.GetMouseButtonUp(0) || gm.IsDragItem || gm.IsDragIcon) return true;
+        if (Input.GetMouseButton(0) || gm.IsDragItem || gm.IsDragIcon) return true;
         var items = room.ListItems;
         for (int i = 0; i < items.Count; i++)
             if (items[i].IsAlive() && items[i]._rig is { IsKinematic: false }) return true;

@@ -137,6 +137,25 @@ public class AutosaveTests
     }
 
     [Fact]
+    public void A_let_go_followed_at_once_by_a_long_drag_is_written_while_that_drag_goes_on()
+    {
+        using var run = new GameRun();
+        HudRun.OpenRoom(run);
+        var cup = Thing("Cup_Blue");
+        var lily = Thing("Doll_Lily");
+        var lilyWas = lily.transform.Position;
+        LetGo(run, PickUpAndCarry(run, cup, new Vector2(-80, 0)));
+        float letGo = Now;
+        // The next press comes in the very next frame, and the drag lasts three seconds.
+        PickUpAndCarry(run, lily, new Vector2(-60, 0), 180);
+
+        Assert.NotNull(OnDisk(run));
+        Assert.Equal(cup.transform.Position.X, Saved(run, cup).Position[0]);
+        Assert.Equal(lilyWas.X, Saved(run, lily).Position[0]);
+        Assert.True(Now - letGo > RoomAutosave.LatestSeconds + 1f);
+    }
+
+    [Fact]
     public void Nothing_is_written_while_the_tidy_hold_fills_and_what_rested_before_it_is_written_when_it_ends()
     {
         using var run = new GameRun();
