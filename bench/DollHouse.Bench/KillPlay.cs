@@ -60,11 +60,17 @@ public static class KillPlay
         // From here on the frames keep to the wall clock, and every rest is watched.
         string last = "";
         long frame = 0;
+        bool wasAtRest = true;
         var clock = Stopwatch.StartNew();
         game.AfterFrame = () =>
         {
             frame++;
-            if (frame % 6 == 0 && AtRest(room))
+            // Every rest is looked at in its first frame (a let-go and the next press may be a frame
+            // apart), and every tenth of a second while it lasts.
+            bool rest = AtRest(room);
+            bool look = rest && (!wasAtRest || frame % 6 == 0);
+            wasAtRest = rest;
+            if (look)
             {
                 var hash = Hash(RoomFile.Serialize(room.CollectRecords()));
                 if (hash != last)
