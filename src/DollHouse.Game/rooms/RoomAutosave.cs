@@ -47,7 +47,9 @@ public sealed class RoomAutosave : Component
     /// <summary>How many arrangements this autosave has handed to the disk.</summary>
     public int Writes { get; private set; }
 
-    protected override void Update()
+    // Late, so this frame's releases, landings and tweens are all in: a let-go that lands in its own
+    // frame is at rest at once, even when the next press comes in the next frame.
+    protected override void LateUpdate()
     {
         FinishWrite();
         var gm = GamesManager.Instance;
