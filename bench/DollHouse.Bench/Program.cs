@@ -26,6 +26,13 @@ if (args.Length > 0 && args[0] == "--designer") return DesignerProbe.Run();
 // exits 1 when it found any.
 if (args.Length > 0 && args[0] == "--soak") return SoakRun.Run(args);
 
+// "--autosave": the cost of a room writing itself, split between the game thread and the worker.
+if (args.Length > 0 && args[0] == "--autosave") return AutosaveProbe.Run();
+
+// "--kill-play DIR JOURNAL SEED" and "--kill-check DIR JOURNAL KILLED_MS": the halves of bench/kill.sh.
+if (args.Length == 4 && args[0] == "--kill-play") return KillPlay.Play(args);
+if (args.Length == 4 && args[0] == "--kill-check") return KillPlay.Check(args);
+
 // "--rooms [--rounds N]": room 0 beside a generated copy with ten times its items: build, first
 // contacts, steady frame and destroy, to see how each grows.
 if (args.Length > 0 && args[0] == "--rooms") return RoomScaleProbe.Run(args);

@@ -15,12 +15,20 @@ public sealed class SoakGame : IDisposable
 {
     public const int PageFrames = 600;
 
-    public SoakGame()
+    /// <param name="dataDirectory">The save folder to play in (as a restart would find it); a fresh temporary one when null.</param>
+    public SoakGame(string? dataDirectory = null)
     {
         Host = new HeadlessHost(new ContentStore(DollRoom.ContentRoot())) { AllowExceptions = true };
+        if (dataDirectory is not null)
+        {
+            Directory.CreateDirectory(dataDirectory);
+            DataDirectory.CleanTemps(dataDirectory);
+            Host.World.DataPath = dataDirectory;
+            Host.World.Prefs = new PreferenceStore(dataDirectory);
+        }
         // No advert ever fills: a card would wait for its close button, which random presses rarely
         // find, and the soak is about the rooms (the cards have tests of their own).
-        File.WriteAllText(Path.Combine(Host.DataDirectory, "services.json"), "{ \"fill_rate\": 0 }");
+        File.WriteAllText(Path.Combine(Host.World.DataPath, "services.json"), "{ \"fill_rate\": 0 }");
         GameSetup.Register(Host.World);
         Host.World.Scenes.LoadNow("Gameplay");
         if (!RunUntil(() => HouseShown, PageFrames)) throw new InvalidOperationException("The house view did not come up");

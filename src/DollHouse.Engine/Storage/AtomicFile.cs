@@ -16,7 +16,12 @@ public static class AtomicFile
 
     const string TempSuffix = ".tmp";
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)
+    /// <summary>
+    /// Writes the file atomically. With <paramref name="keepBackup"/> the ".bak" already kept is
+    /// left as it is (one is made only when there is none): for a backup that must outlive the
+    /// writes that follow it.
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data, bool keepBackup = false)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -34,7 +39,7 @@ public static class AtomicFile
             throw;
         }
         // Only a real file is worth keeping: copying a named pipe would block, a device would never end.
-        if (DataFile.KindOf(path, out _, out _) == DataFileKind.Regular)
+        if (DataFile.KindOf(path, out _, out _) == DataFileKind.Regular && !(keepBackup && File.Exists(path + ".bak")))
         {
             // Copy, not move: the target stays in place until the rename below replaces it.
             // The copy reaches the disk before its rename, or a power cut could leave an empty backup.

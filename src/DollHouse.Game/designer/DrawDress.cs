@@ -136,6 +136,9 @@ public sealed class DrawDress : Scene
     {
         UserData.IndexDrawDress = n + 1;
         if (UserData.DressDrawCount < Const.MAX_ID_DRESS + 1) UserData.DressDrawCount++;
+        // The picture is on disk: the counters that name it go there too, not a second later,
+        // or a stop in that second leaves a design the wardrobe never shows.
+        PlayerPrefs.Save();
     }
 
     void ShowDressUpButton()

@@ -332,6 +332,8 @@ public sealed class GamesManager : Component
         Invoke(EndTidyLoading, TidySettleSeconds);
         if (tidy is null) return false;
         tidy.SaveAllData();
+        // The backup keeps the arrangement before the tidy while she plays on in the tidied room.
+        tidy.KeepsBackup = true;
         Debug.Log($"Room {index} tidied; the arrangement before is kept in {tidy.saveFileItemCreated}.bak");
         return true;
     }

@@ -200,6 +200,59 @@ public sealed partial class Room : Component
     public void SaveAllData()
     {
         LetGoBeforeSaving();
+        var data = CollectRecords();
+        allDataInJson = data;
+        var path = SavePath();
+        bool failed = false;
+        try
+        {
+            var bytes = RoomFile.Serialize(data);
+            RoomFileWriter.Write(path, bytes, RoomFileWriter.Issue(), keepBackup: false);
+            LastWritten = bytes;
+            Debug.LogVerbose(path);
+            Debug.Log("Room " + _roomIndex + " saved");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            failed = true;
+            Debug.LogError("Cannot save the room to " + path + ": " + e.Message);
+        }
+        ReportSave(failed);
+        // The preference store is flushed at every room save, so flags and rooms stay in step.
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>The bytes of the last arrangement this room handed to the disk, or null before its first save.</summary>
+    [NotCloned] public byte[]? LastWritten;
+
+    /// <summary>
+    /// Writes that replace the file while keeping the backup already there (a tidied room keeps
+    /// the arrangement before the tidy as its backup until the room is left).
+    /// </summary>
+    [NotCloned] public bool KeepsBackup;
+
+    /// <summary>The file this room is written to.</summary>
+    public string SavePath()
+    {
+        if (string.IsNullOrEmpty(saveFileItemCreated))
+            saveFileItemCreated = RoomFile.PathFor(World.RequireCurrent().DataPath, _roomIndex);
+        return saveFileItemCreated;
+    }
+
+    /// <summary>Whether the last write failed, for this room and the HUD's crossed-out floppy.</summary>
+    public void ReportSave(bool failed)
+    {
+        _lastSaveFailed = failed;
+        if (GamesManager.Instance is { } gm) gm.IsSaveFailed = failed;
+    }
+
+    /// <summary>
+    /// The room as its file would record it now, one record per item position (a default record
+    /// where an item is gone); an item that cannot be written keeps its last saved record.
+    /// Touches nothing: what is held or falling is taken as it is.
+    /// </summary>
+    public AllData CollectRecords()
+    {
         var previous = allDataInJson.AllStoredData;
         var records = new List<ItemData>(ListItems.Count);
         for (int i = 0; i < ListItems.Count; i++)
@@ -230,25 +283,7 @@ public sealed partial class Room : Component
             }
             records.Add(record);
         }
-        allDataInJson = new AllData { AllStoredData = records.ToArray() };
-        if (string.IsNullOrEmpty(saveFileItemCreated))
-            saveFileItemCreated = RoomFile.PathFor(World.RequireCurrent().DataPath, _roomIndex);
-        bool failed = false;
-        try
-        {
-            RoomFile.Write(saveFileItemCreated, allDataInJson);
-            Debug.LogVerbose(saveFileItemCreated);
-            Debug.Log("Room " + _roomIndex + " saved");
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            failed = true;
-            Debug.LogError("Cannot save the room to " + saveFileItemCreated + ": " + e.Message);
-        }
-        _lastSaveFailed = failed;
-        if (GamesManager.Instance is { } gm) gm.IsSaveFailed = failed;
-        // The preference store is flushed at every room save, so flags and rooms stay in step.
-        PlayerPrefs.Save();
+        return new AllData { AllStoredData = records.ToArray() };
     }
 
     // The record item i had in the last file read or written, when it can still be used; else

@@ -26,6 +26,12 @@ public sealed class HoldButton : Component
     [NotCloned] float _held;
     [NotCloned] int _lit;
 
+    // The button held last; a hold is under way while it still holds.
+    static HoldButton? _lastHeld;
+
+    /// <summary>Whether a finger is on a hold button and its ring is filling.</summary>
+    public static bool IsAnyHolding => _lastHeld.IsAlive() && _lastHeld!._holding && _lastHeld.gameObject.ActiveInHierarchy;
+
     /// <summary>How many beads of the ring are lit.</summary>
     public int LitBeads => _lit;
 
@@ -43,6 +49,7 @@ public sealed class HoldButton : Component
     {
         if (_button is not null && !_button.IsInteractable()) return;
         _holding = true;
+        _lastHeld = this;
         _held = 0f;
         ShowRing(0f);
         AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);

@@ -127,7 +127,9 @@ public class TidyRoomTests
         Assert.True(popup.gameObject.ActiveInHierarchy);
         Assert.Equal(items, GameRun.Games.ListItem);
         Assert.Equal(before, Arrangement(GameRun.Games.CurrentRoom!));
-        Assert.False(File.Exists(RoomPath(run, 0)));
+        Assert.False(run.Host.Logged("tidied"));
+        // The room may have saved itself meanwhile: with the mess, never tidied.
+        if (File.Exists(RoomPath(run, 0))) Assert.Equal(before, File.ReadAllText(RoomPath(run, 0)));
     }
 
     [Fact]

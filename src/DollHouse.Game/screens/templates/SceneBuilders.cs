@@ -59,6 +59,7 @@ public static class SceneBuilders
         var dataCenter = world.AddComponent<DataCenter>();
         dataCenter._listRoomData = RoomTemplates.All();
         var gm = world.AddComponent<GamesManager>();
+        world.AddComponent<RoomAutosave>();
         gm._roomParent = roomParent.transform;
         gm._ObjectsInSelectRoom = Resources.Load<SceneObject>("World/House");
         gm._templateIcon = Resources.Load<SceneObject>(EmotionIcons.TemplatePath).GetComponent<IconController>();
