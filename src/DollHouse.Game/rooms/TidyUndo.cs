@@ -119,7 +119,8 @@ public static class TidyUndo
         try
         {
             AtomicFile.WriteAllBytes(other, current);
-            AtomicFile.WriteAllBytes(room, kept);
+            // Numbered like every room write, so an autosave taken before the swap never lands over it.
+            RoomFileWriter.Write(room, kept, RoomFileWriter.Issue(), keepBackup: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

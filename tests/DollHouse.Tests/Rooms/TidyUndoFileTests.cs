@@ -40,4 +40,26 @@ public class TidyUndoFileTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void An_autosave_taken_before_an_undo_does_not_land_over_it()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dollhouse-undo-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var roomPath = RoomFile.PathFor(dir, 1);
+            File.WriteAllText(roomPath, "T");
+            long stale = RoomFileWriter.Issue();   // an autosave's arrangement, still on its way to the worker
+
+            Assert.True(TidyUndo.Swap(dir, 1, TidyUndo.Offer.Undo, "M"u8.ToArray(), "T"u8.ToArray()));
+            Assert.False(RoomFileWriter.Write(roomPath, "T"u8.ToArray(), stale, keepBackup: false));
+
+            Assert.Equal("M", File.ReadAllText(roomPath));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }
