@@ -36,7 +36,7 @@ for _ in $(seq 50); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
 xdpyinfo >/dev/null 2>&1 || fail "virtual display did not start"
 
 echo "wine-check: preparing a Wine prefix"
-wineboot -i >/dev/null 2>&1 || true
+timeout 180 wineboot -i >/dev/null 2>&1 || true
 echo "wine-check: starting DollHouse.exe"
 wine "$pkg/DollHouse.exe" --data-dir "Z:${data//\//\\}" >"$out/game.out" 2>&1 &
 GAME_PID=$!
