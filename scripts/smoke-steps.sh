@@ -235,7 +235,7 @@ no_exceptions
 if grep -qE "\] (index 1|Set Default clothes|da vao day|/.*Room0[0-9]\.json$)" "$DATA/log.txt"; then
     fail "detail lines in the default log"
 fi
-dotnet "$GAME_DLL" --help | grep -q -- "--verbose" || fail "--help does not list --verbose"
+"${GAME[@]}" --help | grep -q -- "--verbose" || fail "--help does not list --verbose"
 
 # Tidy this room: Room 0 is a mess after the steps above (cup in hand, cupcake eaten, Leo dyed
 # and in bed). In a room the settings panel grows for the broom button, which only a hold sets off.

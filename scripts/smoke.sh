@@ -27,9 +27,17 @@ trap cleanup EXIT
 
 fail() { echo "smoke: FAIL: $*" >&2; echo "--- log ---" >&2; tail -n 40 "$DATA/log.txt" >&2 || true; exit 1; }
 
-echo "smoke: building"
-dotnet build src/DollHouse.Desktop -c Release -v quiet -nologo >/dev/null
-GAME_DLL=src/DollHouse.Desktop/bin/Release/net10.0/DollHouse.Desktop.dll
+# SMOKE_GAME plays another copy of the game: the launcher of an unpacked package, say (the
+# version its first log line must name is then SMOKE_VERSION, when given).
+if [ -n "${SMOKE_GAME:-}" ]; then
+    [ -x "$SMOKE_GAME" ] || fail "SMOKE_GAME is not a program: $SMOKE_GAME"
+    echo "smoke: playing $SMOKE_GAME"
+    GAME=("$SMOKE_GAME")
+else
+    echo "smoke: building"
+    dotnet build src/DollHouse.Desktop -c Release -v quiet -nologo >/dev/null
+    GAME=(dotnet src/DollHouse.Desktop/bin/Release/net10.0/DollHouse.Desktop.dll)
+fi
 
 Xvfb "$DISPLAY" -screen 0 1080x1920x24 -nolisten tcp >/dev/null 2>&1 &
 XVFB_PID=$!
@@ -40,7 +48,7 @@ LOG_MARK=0
 start_game() {
     # Log lines of earlier runs in the same data folder do not count for this one.
     LOG_MARK=0; [ -f "$DATA/log.txt" ] && LOG_MARK=$(wc -l < "$DATA/log.txt")
-    dotnet "$GAME_DLL" --data-dir "$DATA" >>"$OUT/game.out" 2>&1 &
+    "${GAME[@]}" --data-dir "$DATA" >>"$OUT/game.out" 2>&1 &
     GAME_PID=$!
     WID=""
     for _ in $(seq 150); do
@@ -52,6 +60,12 @@ start_game() {
         sleep 0.1
     done
     [ -n "$WID" ] || fail "no game window"
+    if [ "$LOG_MARK" = 0 ]; then
+        # the log's first line says which build wrote it
+        wait_log "starting; data in" 10
+        head -n 1 "$DATA/log.txt" | grep -q "\] Doll House ${SMOKE_VERSION:-[0-9][0-9.]*} starting; data in " \
+            || fail "the log's first line does not name the version: $(head -n 1 "$DATA/log.txt")"
+    fi
 }
 
 stop_game() {

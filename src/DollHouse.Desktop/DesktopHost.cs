@@ -24,6 +24,8 @@ public sealed class DesktopHost : IDisposable
         var folderProblem = DollHouse.Engine.DataDirectory.Create(DataDirectory);
         _log = new FileLog(DataDirectory);
         Debug.AddSink(_log.Write, options.Verbose ? LogLevel.Verbose : LogLevel.Info);
+        // first, so a log sent in says which build wrote it
+        Debug.Log("Doll House " + GameVersion.Text + " starting; data in " + DataDirectory);
         AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
         if (folderProblem is not null)
             Debug.LogError($"The data folder {DataDirectory} cannot be created ({folderProblem}); starting with the default settings, and nothing can be saved this run");
@@ -41,7 +43,6 @@ public sealed class DesktopHost : IDisposable
         _world.DataPath = DataDirectory;
         _world.Prefs = new PreferenceStore(DataDirectory);
         _world.UrlOpener = LinkOpener.Open;
-        Debug.Log("Doll House starting; data in " + DataDirectory);
         foreach (var arg in options.Unknown) Debug.LogWarning("Unknown argument ignored: " + arg);
     }
 

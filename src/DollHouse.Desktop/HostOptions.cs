@@ -19,6 +19,7 @@ public sealed class HostOptions
           --bench-seconds S        ... for S seconds, then print "FPS <n>" and quit
           --bench-frames PATH      write each drawn frame's time, interval and resident memory
                                    to PATH when the window closes
+          --version                print the game's version and quit
           --help                   this text
 
         Keys: F11 or Alt+Enter toggles fullscreen; Esc is the game's back.
@@ -30,6 +31,8 @@ public sealed class HostOptions
     public bool SelfTest { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    public bool ShowVersion { get; init; }
 
     /// <summary>Detail lines go to the log too, not only start, rooms, files, warnings and errors.</summary>
     public bool Verbose { get; init; }
@@ -51,7 +54,7 @@ public sealed class HostOptions
 
     public static HostOptions Parse(string[] args)
     {
-        bool selfTest = false, help = false, firstFrame = false, verbose = false;
+        bool selfTest = false, help = false, version = false, firstFrame = false, verbose = false;
         int exitAfter = 0, sprites = 0;
         float seconds = 5f;
         string? frames = null;
@@ -65,6 +68,9 @@ public sealed class HostOptions
                     break;
                 case "--help" or "-h":
                     help = true;
+                    break;
+                case "--version":
+                    version = true;
                     break;
                 case "--verbose":
                     verbose = true;
@@ -99,7 +105,7 @@ public sealed class HostOptions
         }
         return new HostOptions
         {
-            Args = args, SelfTest = selfTest, ShowHelp = help, Verbose = verbose, ExitAfterFrames = exitAfter, Unknown = unknown,
+            Args = args, SelfTest = selfTest, ShowHelp = help, ShowVersion = version, Verbose = verbose, ExitAfterFrames = exitAfter, Unknown = unknown,
             BenchFirstFrame = firstFrame, BenchSprites = sprites, BenchSeconds = seconds, BenchFrames = frames,
         };
     }

@@ -1,7 +1,29 @@
 using System.Diagnostics;
 using DollHouse.ArtBake;
 
-// Bakes every top-level folder of the art directory into its own atlas.
+// Bakes every top-level folder of the art directory into its own atlas; with --icons, makes the
+// game's icons from one drawing instead.
+if (args.Length > 0 && args[0] == "--icons")
+{
+    if (args.Length != 4)
+    {
+        Console.Error.WriteLine("usage: ArtBake --icons <svg> <out-dir> <name>");
+        return 2;
+    }
+
+    try
+    {
+        IconSet.Make(args[1], args[2], args[3]);
+        Console.WriteLine($"icons: {args[3]} from {args[1]}");
+        return 0;
+    }
+    catch (BakeException e)
+    {
+        Console.Error.WriteLine($"error: {e.Message}");
+        return 1;
+    }
+}
+
 var force = args.Contains("--force");
 var paths = Array.FindAll(args, a => a != "--force");
 if (paths.Length != 2)
