@@ -98,6 +98,7 @@ public partial class DollController
         }
         PutDown();
         KeepHeldInRoom();
+        KeepInReachWhenSettled();
     }
 
     /// <summary>A real drop: onto the seat, bed, stage or floor under her.</summary>
