@@ -49,6 +49,7 @@ public sealed class SoakRun
     readonly long _actions;
     readonly SoakGame _game;
     readonly SoakChecks _checks;
+    readonly SoakReach _reach;
     readonly int[] _visits;
     readonly int[] _kinds = new int[Enum.GetValues<Kind>().Length];
     readonly List<(long Action, long Heap, long Rss)> _memory = new();
@@ -65,6 +66,7 @@ public sealed class SoakRun
         _rng = new Random(seed);
         _game = new SoakGame();
         _checks = new SoakChecks(_game);
+        _reach = new SoakReach(_checks);
         _visits = new int[SoakGame.RoomCount];
     }
 
@@ -142,6 +144,7 @@ public sealed class SoakRun
         }
         _checks.ScanLog();
         _checks.CheckOutside();
+        _reach.Check();
     }
 
     Kind Choose()
@@ -651,6 +654,7 @@ public sealed class SoakRun
             + $"{Counted(SoakChecks.OpenedOutsideKind)} found there as a room opened");
         Console.WriteLine($"items below their floor {Counted(SoakChecks.BelowFloorKind)} let-gos");
         Console.WriteLine($"mismatches after reload {Counted(SoakChecks.MismatchKind)} (of {compared} items compared)");
+        Console.WriteLine($"things out of reach     {Counted(SoakReach.Kind)} (of {_reach.Checked:N0} checks of a thing at rest after an action)");
         Console.WriteLine($"error lines (not counted as faults) {_checks.Errors}; times the game was stuck {_stuck}");
         Console.WriteLine($"heap after full GC      start {Mib(start.Heap):0.0} MiB, middle {Mib(middle.Heap):0.0} MiB, end {Mib(end.Heap):0.0} MiB (rss {Mib(start.Rss):0} / {Mib(middle.Rss):0} / {Mib(end.Rss):0} MiB)");
         Console.WriteLine($"seconds                 {soakSeconds:0.0} for the actions, {totalSeconds:0.0} with the reload");

@@ -23,6 +23,12 @@ public partial class Item
     /// <summary>What this thing draws itself with (a doll's is her skeleton).</summary>
     protected virtual Renderer? OwnRenderer => _spriteRenderer;
 
+    /// <summary>What this thing draws itself with, for checks from outside.</summary>
+    public Renderer? DrawnWith => OwnRenderer;
+
+    /// <summary>True while a let-go thing is still being watched until it rests.</summary>
+    public bool IsSettling => _reachWatch is not null;
+
     /// <summary>Watches a let-go thing until it rests, then brings it into reach if it is wholly covered.</summary>
     protected void KeepInReachWhenSettled()
     {
@@ -50,6 +56,27 @@ public partial class Item
         _reachWatch = null;
         if (IsDollHolding || PointerDispatcher.Captured == gameObject) yield break;
         BringIntoReach();
+        BringCoveredIntoReach();
+    }
+
+    /// <summary>What this thing now lies over (what rests on it included) must not be lost behind it either.</summary>
+    void BringCoveredIntoReach()
+    {
+        var items = GamesManager.Instance?.ListItem;
+        var own = OwnRenderer;
+        if (items is null || own is null || !own.IsRegistered) return;
+        var area = own.Bounds;
+        var held = PointerDispatcher.Captured;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var other = items[i];
+            if (other == this || !other.IsAlive() || !other.gameObject.ActiveInHierarchy || other.IsDollHolding || other.IsSettling) continue;
+            if (held is not null && other.gameObject == held) continue;
+            if (other._rig is { IsKinematic: false }) continue;
+            var r = other.OwnRenderer;
+            if (r is null || !r.IsRegistered || !r.Bounds.Overlaps(area)) continue;
+            other.BringIntoReach();
+        }
     }
 
     /// <summary>
