@@ -150,7 +150,15 @@ public sealed class PointerDispatcher
     /// <paramref name="receiver"/>, testing a grid of points <paramref name="step"/> apart,
     /// the middle first. False when every point reaches something else or nothing.
     /// </summary>
-    public bool TryFindPickPoint(SceneObject receiver, Rect area, float step, out Vector2 point)
+    public bool TryFindPickPoint(SceneObject receiver, Rect area, float step, out Vector2 point) =>
+        TryFindPickPoint(receiver, area, step, 0f, out point);
+
+    /// <summary>
+    /// As above, where a point counts only if the press also reaches the receiver
+    /// <paramref name="spot"/> to each side of it, across and up and down: a sliver a few
+    /// pixels wide between two other things is not a place a finger can find.
+    /// </summary>
+    public bool TryFindPickPoint(SceneObject receiver, Rect area, float step, float spot, out Vector2 point)
     {
         point = default;
         if (area.Width <= 0 || area.Height <= 0 || step <= 0) return false;
@@ -162,7 +170,7 @@ public sealed class PointerDispatcher
         try
         {
             var centre = area.Center;
-            if (BestAt(centre) == receiver)
+            if (ReachesAround(centre, receiver, spot))
             {
                 point = centre;
                 found = true;
@@ -181,7 +189,7 @@ public sealed class PointerDispatcher
                 for (int i = 0; i < cols; i++)
                 {
                     var p = new Vector2(area.XMin + (i + 0.5f) * dx, area.YMin + (j + 0.5f) * dy);
-                    if (BestAt(p) != receiver) continue;
+                    if (!ReachesAround(p, receiver, spot)) continue;
                     point = p;
                     found = true;
                     break;
@@ -193,6 +201,14 @@ public sealed class PointerDispatcher
         {
             _candidates.Clear();
         }
+    }
+
+    bool ReachesAround(Vector2 p, SceneObject receiver, float spot)
+    {
+        if (BestAt(p) != receiver) return false;
+        if (spot <= 0) return true;
+        return BestAt(new Vector2(p.X - spot, p.Y)) == receiver && BestAt(new Vector2(p.X + spot, p.Y)) == receiver
+            && BestAt(new Vector2(p.X, p.Y - spot)) == receiver && BestAt(new Vector2(p.X, p.Y + spot)) == receiver;
     }
 
     const int RaycastLayers = ~(1 << Physics2D.IgnoreRaycastLayer);
