@@ -20,7 +20,8 @@ public sealed class SoakChecks
     public const string HandsKind = "hands and record disagree";
     public const string PoseKind = "pose and seat disagree";
 
-    public const int ListedPerKind = 6;
+    /// <summary>How many different items of each kind the report lists.</summary>
+    public int ListedPerKind { get; set; } = 6;
 
     // The room's bounds: where a dragged item is kept and where every item belongs.
     const float MinX = -3f, MaxX = 3f, MinY = -5f, MaxY = 25f;

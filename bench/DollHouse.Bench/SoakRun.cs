@@ -49,6 +49,7 @@ public sealed class SoakRun
     readonly long _actions;
     readonly SoakGame _game;
     readonly SoakChecks _checks;
+    readonly SoakReach _reach;
     readonly int[] _visits;
     readonly int[] _kinds = new int[Enum.GetValues<Kind>().Length];
     readonly List<(long Action, long Heap, long Rss)> _memory = new();
@@ -65,6 +66,7 @@ public sealed class SoakRun
         _rng = new Random(seed);
         _game = new SoakGame();
         _checks = new SoakChecks(_game);
+        _reach = new SoakReach(_checks);
         _visits = new int[SoakGame.RoomCount];
     }
 
@@ -74,19 +76,22 @@ public sealed class SoakRun
         long actions = 100_000;
         string? trace = null;
         long traceFrom = 1;
+        int listed = 6;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--seed" && i + 1 < args.Length) seed = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--actions" && i + 1 < args.Length) actions = long.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--trace" && i + 1 < args.Length) trace = args[++i];
             else if (args[i] == "--trace-from" && i + 1 < args.Length) traceFrom = long.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--list" && i + 1 < args.Length) listed = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] != "--soak")
             {
-                Console.Error.WriteLine("usage: --soak [--seed N] [--actions N] [--trace ITEM [--trace-from ACTION]]");
+                Console.Error.WriteLine("usage: --soak [--seed N] [--actions N] [--list N] [--trace ITEM [--trace-from ACTION]]");
                 return 2;
             }
         }
         var run = new SoakRun(seed, actions) { _traceName = trace, _traceFrom = trace is null ? long.MaxValue : traceFrom };
+        run._checks.ListedPerKind = listed;
         if (trace is not null) run.TraceEachFrame();
         try
         {
@@ -143,6 +148,7 @@ public sealed class SoakRun
         _checks.ScanLog();
         _checks.CheckOutside();
         _checks.CheckHands();
+        _reach.Check();
     }
 
     Kind Choose()
@@ -653,6 +659,8 @@ public sealed class SoakRun
         Console.WriteLine($"items below their floor {Counted(SoakChecks.BelowFloorKind)} let-gos");
         Console.WriteLine($"mismatches after reload {Counted(SoakChecks.MismatchKind)} (of {compared} items compared)");
         Console.WriteLine($"hands against record    {Counted(SoakChecks.HandsKind)}; pose against seat {Counted(SoakChecks.PoseKind)}");
+        Console.WriteLine($"things out of reach     {Counted(SoakReach.Kind)} times; {_reach.Struck} things in the run; {_reach.Missed:N0} of {_reach.Checked:N0} checks of a thing at rest after an action"
+            + $" ({_reach.Waited:N0} actions left the room still moving; the rooms looked over everything {Room.ReachSweeps:N0} times)");
         Console.WriteLine($"error lines (not counted as faults) {_checks.Errors}; times the game was stuck {_stuck}");
         Console.WriteLine($"heap after full GC      start {Mib(start.Heap):0.0} MiB, middle {Mib(middle.Heap):0.0} MiB, end {Mib(end.Heap):0.0} MiB (rss {Mib(start.Rss):0} / {Mib(middle.Rss):0} / {Mib(end.Rss):0} MiB)");
         Console.WriteLine($"seconds                 {soakSeconds:0.0} for the actions, {totalSeconds:0.0} with the reload");

@@ -74,7 +74,9 @@ public sealed class AtlasBaker
         {
             var file = $"{atlas}-{i}.png";
             pageFiles.Add(file);
-            PageComposer.WritePng(Path.Combine(_outDir, file), pages[i], PageComposer.Compose(pages[i], packed, i));
+            var pixels = PageComposer.Compose(pages[i], packed, i);
+            PageComposer.WritePng(Path.Combine(_outDir, file), pages[i], pixels);
+            HitMaskWriter.Write(Path.Combine(_outDir, HitMaskWriter.FileFor(file)), pages[i], pixels);
         }
 
         RemoveStalePages(atlas, pages.Count);
@@ -213,7 +215,7 @@ public sealed class AtlasBaker
 
         foreach (var page in existing.Value.Pages)
         {
-            if (!File.Exists(Path.Combine(_outDir, page)))
+            if (!File.Exists(Path.Combine(_outDir, page)) || !File.Exists(Path.Combine(_outDir, HitMaskWriter.FileFor(page))))
             {
                 return false;
             }
@@ -227,6 +229,7 @@ public sealed class AtlasBaker
         for (var i = pageCount; File.Exists(Path.Combine(_outDir, $"{atlas}-{i}.png")); i++)
         {
             File.Delete(Path.Combine(_outDir, $"{atlas}-{i}.png"));
+            File.Delete(Path.Combine(_outDir, HitMaskWriter.FileFor($"{atlas}-{i}.png")));
         }
     }
 

@@ -7,11 +7,10 @@ namespace DollHouse.Engine;
 /// <summary>
 /// Sends the pointer to objects in the world (World.Step, after physics).
 ///
-/// On a press, the screen point goes through the main camera to the world and picks the
-/// colliders there (layer 2, "Ignore Raycast", never). Candidates are ordered front first by
-/// the first Renderer on the collider's object or its parents: sorting layer, then sorting
-/// order, higher in front; among equals the later collider, as it is drawn later; colliders
-/// without a renderer behind. The receiver of a collider is its object if that has a component
+/// On a press, the screen point goes through the main camera to the world (layer 2, "Ignore
+/// Raycast", never) and the press goes to what is drawn front-most there (see PickAt): the
+/// pictures' own draw order, a picture counting where it is solid as well as inside its touch
+/// shape, so what the player sees on top is what she takes. The receiver of a collider is its object if that has a component
 /// overriding a pointer method, else the object of its attached body if that has one; colliders
 /// with neither are passed over. The front-most receiver gets PointerDown and captures the
 /// pointer: PointerDrag every frame while the button is held (moving or not), PointerUp on
@@ -125,36 +124,198 @@ public sealed class PointerDispatcher
             return null;
         }
         var p = cam.ScreenToWorldPoint(screen);
-        _world.Physics.OverlapPointAll(new Vector2(p.X, p.Y), _hits, ~(1 << Physics2D.IgnoreRaycastLayer), true);
-        SceneObject? best = null;
-        Collider2D? bestCollider = null;
-        Renderer? bestRenderer = null;
-        for (int i = 0; i < _hits.Count; i++)
-        {
-            var c = _hits[i];
-            var receiver = Receiver(c);
-            if (receiver is null) continue;
-            var r = c.gameObject.GetComponentInParent<Renderer>();
-            if (bestCollider is null || InFront(r, c, bestRenderer, bestCollider))
-            {
-                best = receiver;
-                bestCollider = c;
-                bestRenderer = r;
-            }
-        }
-        _hits.Clear();
+        return PickAt(new Vector2(p.X, p.Y));
+    }
+
+    /// <summary>
+    /// What a press at a world point reaches through the main camera: the receiver drawn
+    /// front-most there, by the renderer's own order (sorting layer, sorting order, then the
+    /// order renderers were enabled). A thing counts where its picture is solid, or where its
+    /// touch shape is and its picture cannot tell (no touch mask); only where nothing solid is
+    /// drawn do the touch shapes over clear margins, and those with no picture, decide.
+    /// </summary>
+    public SceneObject? PickAt(Vector2 world)
+    {
+        var cam = MainCamera();
+        int culling = cam?.CullingMask ?? -1;
+        _world.Physics.OverlapPointAll(world, _hits, RaycastLayers, true);
+        GatherCandidates(_hits, culling, world, world);
+        var best = BestAt(world);
+        _candidates.Clear();
         return best;
     }
 
-    static bool InFront(Renderer? r, Collider2D c, Renderer? than, Collider2D thanCollider)
+    /// <summary>
+    /// Looks over an area (a thing's drawn bounds) for a point where a press reaches
+    /// <paramref name="receiver"/>, testing a grid of points <paramref name="step"/> apart,
+    /// the middle first. False when every point reaches something else or nothing.
+    /// </summary>
+    public bool TryFindPickPoint(SceneObject receiver, Rect area, float step, out Vector2 point) =>
+        TryFindPickPoint(receiver, area, step, 0f, out point);
+
+    /// <summary>
+    /// As above, where a point counts only if the press also reaches the receiver
+    /// <paramref name="spot"/> to each side of it, across and up and down: a sliver a few
+    /// pixels wide between two other things is not a place a finger can find.
+    /// </summary>
+    public bool TryFindPickPoint(SceneObject receiver, Rect area, float step, float spot, out Vector2 point)
     {
-        if ((r is null) != (than is null)) return r is not null;
-        if (r is not null && than is not null)
+        point = default;
+        if (area.Width <= 0 || area.Height <= 0 || step <= 0) return false;
+        var cam = MainCamera();
+        int culling = cam?.CullingMask ?? -1;
+        _world.Physics.OverlapAreaAll(area, _hits, RaycastLayers, true);
+        GatherCandidates(_hits, culling, area.Min, area.Max);
+        bool found = false;
+        try
         {
-            if (r.SortingLayer != than.SortingLayer) return r.SortingLayer > than.SortingLayer;
-            if (r.SortingOrder != than.SortingOrder) return r.SortingOrder > than.SortingOrder;
+            var centre = area.Center;
+            if (ReachesAround(centre, receiver, spot))
+            {
+                point = centre;
+                found = true;
+                return true;
+            }
+            int cols = Math.Max(1, (int)MathF.Ceiling(area.Width / step)), rows = Math.Max(1, (int)MathF.Ceiling(area.Height / step));
+            // at most a few thousand points however large the thing
+            while ((long)cols * rows > 4096)
+            {
+                cols = Math.Max(1, cols / 2);
+                rows = Math.Max(1, rows / 2);
+            }
+            float dx = area.Width / cols, dy = area.Height / rows;
+            for (int j = 0; j < rows && !found; j++)
+            {
+                for (int i = 0; i < cols; i++)
+                {
+                    var p = new Vector2(area.XMin + (i + 0.5f) * dx, area.YMin + (j + 0.5f) * dy);
+                    if (!ReachesAround(p, receiver, spot)) continue;
+                    point = p;
+                    found = true;
+                    break;
+                }
+            }
+            return found;
         }
-        return c.Runtime!.Serial > thanCollider.Runtime!.Serial;
+        finally
+        {
+            _candidates.Clear();
+        }
+    }
+
+    bool ReachesAround(Vector2 p, SceneObject receiver, float spot)
+    {
+        if (BestAt(p) != receiver) return false;
+        if (spot <= 0) return true;
+        return BestAt(new Vector2(p.X - spot, p.Y)) == receiver && BestAt(new Vector2(p.X + spot, p.Y)) == receiver
+            && BestAt(new Vector2(p.X, p.Y - spot)) == receiver && BestAt(new Vector2(p.X, p.Y + spot)) == receiver;
+    }
+
+    const int RaycastLayers = ~(1 << Physics2D.IgnoreRaycastLayer);
+
+    struct Candidate
+    {
+        public SceneObject Receiver;
+        public Renderer? Renderer;
+        public Collider2D? Collider;
+    }
+
+    readonly List<Candidate> _candidates = new();
+    readonly List<Renderer> _renderers = new();
+    HitMasks? _masks;
+
+    /// <summary>The touch masks of the pictures pressed in this world.</summary>
+    public HitMasks HitMasks => _masks ??= new HitMasks(_world.Content);
+
+    // The touch shapes found by physics, and every drawn picture over the area whose object has
+    // a touch shape of its own that takes the pointer (a picture reaches past its shape), or that
+    // is drawn for the thing above it; other pictures (effects, backgrounds) are seen through.
+    void GatherCandidates(List<Collider2D> hits, int culling, Vector2 min, Vector2 max)
+    {
+        _candidates.Clear();
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var c = hits[i];
+            var receiver = Receiver(c);
+            if (receiver is null) continue;
+            var r = c.gameObject.GetComponentInParent<Renderer>();
+            if (r is not null && !Drawn(r, culling)) r = null;
+            _candidates.Add(new Candidate { Receiver = receiver, Renderer = r, Collider = c });
+        }
+        hits.Clear();
+        _world.Render.GetRenderers(_renderers);
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (r is SpriteMask || !Drawn(r, culling) || r.gameObject.Layer == Physics2D.IgnoreRaycastLayer) continue;
+            var b = r.Bounds;
+            if (b.XMax < min.X || b.XMin > max.X || b.YMax < min.Y || b.YMin > max.Y) continue;
+            var own = TouchShapeOf(r.gameObject, out var receiver);
+            if (own is null && r.PressesParent) receiver = ReceiverAbove(r.gameObject);
+            if (receiver is null) continue;
+            _candidates.Add(new Candidate { Receiver = receiver, Renderer = r, Collider = own });
+        }
+        _renderers.Clear();
+    }
+
+    static bool Drawn(Renderer r, int culling) =>
+        r.IsRegistered && !r.IsDestroyed && (culling & (1 << (r.gameObject.Layer & 31))) != 0;
+
+    static Collider2D? TouchShapeOf(SceneObject obj, out SceneObject? receiver)
+    {
+        receiver = null;
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Collider2D c || !c.IsActiveAndEnabled || c.Runtime is null) continue;
+            receiver = Receiver(c);
+            if (receiver is not null) return c;
+        }
+        return null;
+    }
+
+    static SceneObject? ReceiverAbove(SceneObject obj)
+    {
+        for (var t = obj.transform.Parent; t is not null; t = t.Parent)
+            if (HasReceivers(t.gameObject)) return t.gameObject;
+        return null;
+    }
+
+    SceneObject? BestAt(Vector2 p)
+    {
+        int best = -1;
+        bool bestDrawn = false;
+        var masks = HitMasks;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var k = _candidates[i];
+            var answer = k.Renderer?.HitTest(p, masks) ?? HitAnswer.Clear;
+            bool inShape = k.Collider is not null && k.Collider.OverlapPoint(p);
+            bool drawn = answer == HitAnswer.Opaque || (answer == HitAnswer.Unknown && inShape);
+            if (!drawn && !inShape) continue;
+            if (best >= 0)
+            {
+                if (bestDrawn && !drawn) continue;
+                if (drawn == bestDrawn && !InFront(k, _candidates[best])) continue;
+            }
+            best = i;
+            bestDrawn = drawn;
+        }
+        return best < 0 ? null : _candidates[best].Receiver;
+    }
+
+    static bool InFront(in Candidate a, in Candidate than)
+    {
+        var r = a.Renderer;
+        var t = than.Renderer;
+        if ((r is null) != (t is null)) return r is not null;
+        if (r is not null && t is not null && !ReferenceEquals(r, t))
+        {
+            int order = RenderSystem.CompareDrawOrder(r, t);
+            if (order != 0) return order > 0;
+        }
+        long sa = a.Collider?.Runtime?.Serial ?? 0, st = than.Collider?.Runtime?.Serial ?? 0;
+        return sa > st;
     }
 
     static SceneObject? Receiver(Collider2D c)

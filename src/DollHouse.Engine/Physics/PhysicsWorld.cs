@@ -444,7 +444,10 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Every collider overlapping the axis-aligned world rectangle (edges included), into the caller's list.</summary>
-    public int OverlapAreaAll(Rect area, List<Collider2D> results, int layerMask = -1)
+    public int OverlapAreaAll(Rect area, List<Collider2D> results, int layerMask = -1) =>
+        OverlapAreaAll(area, results, layerMask, QueriesHitTriggers);
+
+    internal int OverlapAreaAll(Rect area, List<Collider2D> results, int layerMask, bool triggers)
     {
         CloseGaps();
         results.Clear();
@@ -457,7 +460,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!Queryable(c, layerMask, QueriesHitTriggers)) continue;
+            if (!Queryable(c, layerMask, triggers)) continue;
             c.EnsureWorld();
             if (c.AabbOverlaps(min, max, 0) && c.OverlapsConvex(_box, 0)) results.Add(c);
         }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace DollHouse.Engine;
 
 /// <summary>
@@ -32,6 +34,13 @@ public sealed class SpriteRenderer : Renderer
             var sprite = Sprite;
             return sprite is null ? new Rect(world.M31, world.M32, 0, 0) : sprite.WorldBounds(world, FlipX, FlipY);
         }
+    }
+
+    public override HitAnswer HitTest(Vector2 world, HitMasks masks)
+    {
+        var sprite = Sprite;
+        if (sprite is null || Color.A <= 0) return HitAnswer.Clear;
+        return SpriteHit(sprite, transform.World, FlipX, FlipY, world, masks);
     }
 
     protected internal override void EmitDrawCommands(RenderContext context)

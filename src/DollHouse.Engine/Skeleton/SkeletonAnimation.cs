@@ -127,6 +127,27 @@ public sealed class SkeletonAnimation : Renderer
         }
     }
 
+    /// <summary>The front-most attachment at the point decides; attachments with no mask answer Unknown.</summary>
+    public override HitAnswer HitTest(Vector2 point, HitMasks masks)
+    {
+        var skeleton = _skeleton;
+        if (skeleton is null) return HitAnswer.Clear;
+        var world = transform.World;
+        var tint = Color * skeleton.Color;
+        var slots = skeleton.SlotArray;
+        var answer = HitAnswer.Clear;
+        for (int i = slots.Length - 1; i >= 0; i--)
+        {
+            var slot = slots[i];
+            var attachment = slot.Attachment;
+            if (attachment is null || (tint * slot.Color * attachment.Color).A <= 0) continue;
+            var hit = SpriteHit(attachment.Sprite, attachment.LocalMatrix * slot.Bone.WorldMatrix * world, false, false, point, masks);
+            if (hit == HitAnswer.Opaque) return hit;
+            if (hit == HitAnswer.Unknown) answer = hit;
+        }
+        return answer;
+    }
+
     /// <summary>A copy made by Instantiate poses its own skeleton; it starts where the original was.</summary>
     protected internal override void OnCloned()
     {

@@ -101,6 +101,7 @@ public partial class DollController
         PutDown();
         KeepHeldInRoom();
         AgreeHands();
+        KeepInReachWhenSettled();
     }
 
     /// <summary>A real drop: onto the seat, bed, stage or floor under her.</summary>

@@ -138,11 +138,14 @@ public static class DollTemplateBuilder
         var r = back.AddComponent<SpriteRenderer>();
         r.Sprite = pill;
         r.SortingOrder = BubbleOrder;
+        // "dress me up": a tap on the bubble is a tap on her
+        r.PressesParent = true;
         var icon = bubble.AddChild("Heart");
         icon.transform.LocalScale = new Vector3(0.4f);
         var h = icon.AddComponent<SpriteRenderer>();
         h.Sprite = heart;
         h.SortingOrder = BubbleOrder + 1;
+        h.PressesParent = true;
         bubble.SetActive(false);
         return bubble;
     }

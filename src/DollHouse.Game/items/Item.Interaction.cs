@@ -168,6 +168,7 @@ public partial class Item
             return;
         }
         ForgetPressState();
+        bool dropped = _checkDrag;
         if (_checkDrag)
         {
             ShowLogFirebase();
@@ -200,6 +201,7 @@ public partial class Item
         SetLayerForChild();
         isHoldIn = false;
         isMirror = false;
+        if (dropped && !IsDollHolding) KeepInReachWhenSettled();
     }
 
     // ---- body ----

@@ -30,6 +30,7 @@ public sealed partial class Room
             var item = ListItems[i];
             if (item.IsAlive()) item.CatchFall(storeys);
         }
+        KeepThingsInReach();
     }
 
     /// <summary>

@@ -72,16 +72,25 @@ public sealed class FixtureRoom : IDisposable
         return F.ScreenOf(world.X, world.Y);
     }
 
-    /// <summary>Carries a thing (a doll by her body, so her feet end at x, y) in small steps and lets go.</summary>
+    /// <summary>
+    /// Carries a thing (a doll by her body, so her feet end at x, y) in small steps and lets go.
+    /// It is taken at its middle, or where it is seen when something drawn in front hides that.
+    /// </summary>
     public void Carry(Item item, float x, float y, float settle = 1f)
     {
         float lift = item is DollController ? 1f : 0f;
-        var from = Frame(new Vector2(item.transform.Position.X, item.transform.Position.Y + lift));
+        var take = new Vector2(item.transform.Position.X, item.transform.Position.Y + lift);
+        var pointer = Host.World.Pointer;
+        Frame(take);
+        if (pointer.PickAt(take) != item.gameObject && item._spriteRenderer is { } drawn
+            && pointer.TryFindPickPoint(item.gameObject, drawn.Bounds, Item.ReachStep, out var seen))
+            take = seen;
+        var from = Frame(take);
         var grab = F.Camera.ScreenToWorldPoint(new Vector3(from, 0));
         Host.PointerMove(from);
         Host.PointerPress(from);
         Host.RunFrame();
-        var target = new Vector2(x, y + (grab.Y - item.transform.Position.Y));
+        var target = new Vector2(x + (grab.X - item.transform.Position.X), y + (grab.Y - item.transform.Position.Y));
         var start = new Vector2(grab.X, grab.Y);
         for (int step = 1; step <= 30; step++)
         {

@@ -71,6 +71,21 @@ public class KitchenTests
     }
 
     [Fact]
+    public void A_cone_made_while_the_last_still_stands_under_the_spout_appears_beside_it_and_both_take_a_press()
+    {
+        using var r = new FixtureRoom(2);
+        PressMachine(r);
+        PressMachine(r);
+        var first = r["IceCream_0"];
+        var second = r["IceCream_1"];
+        Assert.True(first.gameObject.ActiveSelf && second.gameObject.ActiveSelf);
+        Assert.True(MathF.Abs(first.transform.Position.X - second.transform.Position.X) > 0.05f, $"both at {first.transform.Position}");
+        var pointer = r.Host.World.Pointer;
+        foreach (var cone in new[] { first, second })
+            Assert.True(pointer.TryFindPickPoint(cone.gameObject, cone.DrawnWith!.Bounds, Item.ReachStep, out _), cone.name);
+    }
+
+    [Fact]
     public void With_five_out_the_machine_says_so_and_makes_nothing()
     {
         using var run = new GameRun().House();

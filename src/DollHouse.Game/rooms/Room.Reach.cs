@@ -1,0 +1,113 @@
+using DollHouse.Engine;
+
+namespace DollBase;
+
+/// <summary>
+/// Nothing in the room may end where no press can reach it, whatever put it there: a let-go, a
+/// fall after its support moved, a doll standing up or sitting down, a seat tipping, the room's
+/// layering on opening. Whenever anything moved, changed its drawing order or fell, the room
+/// waits until all is at rest (nothing held by the pointer, nothing falling, nothing moving),
+/// then brings every thing that is wholly covered in front of what covers it.
+/// </summary>
+public sealed partial class Room
+{
+    // Frames of stillness before the room counts as at rest.
+    const int ReachStillFrames = 3;
+
+    // Something that never stops (a ride going round) must not keep the rest waiting for ever.
+    const float ReachLongestWait = 3f;
+
+    // A thing brought forward can hide another; a few passes settle chains of them.
+    const int ReachPasses = 3;
+
+    [NotCloned] bool _reachDue;
+    [NotCloned] int _reachStill;
+    [NotCloned] float _reachWaited;
+    [NotCloned] int _reachPlaces;
+
+    /// <summary>True while something has changed and the room has not yet checked that all is in reach.</summary>
+    public bool IsReachPending => _reachDue;
+
+    /// <summary>How many times the room has checked every thing in it (for the soak's report).</summary>
+    public static long ReachSweeps { get; private set; }
+
+    /// <summary>Asks for every thing to be checked once the room is at rest.</summary>
+    public void KeepInReachWhenAtRest()
+    {
+        _reachDue = true;
+        _reachStill = 0;
+    }
+
+    // Run every frame: cheap while nothing changes (one pass over the items' places and orders).
+    void KeepThingsInReach()
+    {
+        var gm = GamesManager.Instance;
+        int places = PlacesAndOrders(out bool moving);
+        if (places != _reachPlaces || moving)
+        {
+            _reachPlaces = places;
+            _reachStill = 0;
+            if (!_reachDue) _reachWaited = 0f;
+            _reachDue = true;
+        }
+        else if (_reachDue)
+        {
+            _reachStill++;
+        }
+        if (!_reachDue) return;
+        _reachWaited += Time.DeltaTime;
+        if (gm?.IsLoading == true || PointerDispatcher.Captured is not null) return;
+        if (moving && _reachWaited < 2 * ReachLongestWait) return;
+        if (_reachStill < ReachStillFrames && _reachWaited < ReachLongestWait) return;
+        _reachDue = false;
+        BringAllIntoReach();
+        // What the passes changed is their own doing, not a new change to wait for.
+        _reachPlaces = PlacesAndOrders(out _);
+    }
+
+    /// <summary>Brings every thing of the room that no press reaches in front of what covers it.</summary>
+    public void BringAllIntoReach()
+    {
+        ReachSweeps++;
+        for (int pass = 0; pass < ReachPasses; pass++)
+        {
+            bool moved = false;
+            for (int i = 0; i < ListItems.Count; i++)
+            {
+                var item = ListItems[i];
+                if (!item.IsAlive() || !item.IsDrag || !item.gameObject.ActiveInHierarchy) continue;
+                try
+                {
+                    if (item.BringIntoReach()) moved = true;
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    Debug.LogException(e, "bringing " + item.gameObject.Path + " into reach");
+                }
+            }
+            if (!moved) return;
+        }
+    }
+
+    // A mix of every item's place, drawing order and shown flag; moving is true while a thing falls or settles.
+    int PlacesAndOrders(out bool moving)
+    {
+        moving = false;
+        int h = ListItems.Count;
+        for (int i = 0; i < ListItems.Count; i++)
+        {
+            var item = ListItems[i];
+            if (!item.IsAlive()) continue;
+            var p = item.transform.Position;
+            h = h * 31 + BitConverter.SingleToInt32Bits(p.X);
+            h = h * 31 + BitConverter.SingleToInt32Bits(p.Y);
+            h = h * 31 + (item.DrawnWith?.SortingOrder ?? item.IndexLayer);
+            h = h * 31 + (item.gameObject.ActiveInHierarchy ? 1 : 0);
+            // a doll standing up, sitting or lying down changes her outline without moving
+            if (item is DollController { _skeletonModel: { } pose } && pose.AnimationState.GetCurrent(0)?.Animation is { } anim)
+                h = h * 31 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(anim);
+            if (item._rig is { IsKinematic: false } || item.IsSettling) moving = true;
+        }
+        return h;
+    }
+}

@@ -1,0 +1,105 @@
+using DollBase;
+
+namespace DollHouse.Tests.Fixtures;
+
+/// <summary>A thing let go never ends wholly hidden behind what is drawn in front of it.</summary>
+public class ReachTests
+{
+    static Renderer Drawn(Item item) => item is DollController d ? d._skeletonModel! : item._spriteRenderer!;
+
+    [Theory]
+    [InlineData(1, "Doll_Mia", "Stage", -1.7f, -1.3f)]           // in the air above the stage: she falls behind it
+    [InlineData(2, "Teapot_Lilac", "Fridge", 0.5f, -2.5f)]       // against the fridge: it lands behind it
+    [InlineData(2, "Potion_Poison", "Pot_Lit", -0.4f, 21f)]      // over the cauldron: it sinks into it
+    public void A_thing_that_settles_wholly_behind_another_is_brought_in_front_and_a_press_takes_it(int room, string name, string coverer, float x, float y)
+    {
+        using var r = new FixtureRoom(room);
+        var item = name.StartsWith("Doll_") ? r.Doll(name) : r[name];
+        r.Carry(item, x, y, settle: 3f);
+
+        var pointer = r.Host.World.Pointer;
+        Assert.True(pointer.TryFindPickPoint(item.gameObject, Drawn(item).Bounds, Item.ReachStep, out var at), $"{name} ended at {item.transform.Position} (layer {item.IndexLayer}) with no point a press reaches");
+        Assert.True(Drawn(item).SortingOrder > Drawn(r[coverer]).SortingOrder, $"{name} drawn at {Drawn(item).SortingOrder}, {coverer} at {Drawn(r[coverer]).SortingOrder}");
+
+        // and the child's press there takes it again
+        var screen = r.F.ScreenOf(at.X, at.Y);
+        r.Host.PointerMove(screen);
+        r.Host.PointerPress(screen);
+        r.Host.RunFrame();
+        Assert.Same(item.gameObject, PointerDispatcher.Captured);
+        r.Host.PointerRelease(screen);
+        r.Host.RunFrame();
+    }
+
+    [Fact]
+    public void A_thing_showing_only_a_sliver_over_the_brim_is_brought_in_front_too()
+    {
+        using var r = new FixtureRoom(2);
+        var bottle = r["Potion_Poison"];
+        // Over the brim only a line of its top stays in sight: no place a finger can find.
+        r.Carry(bottle, -0.35f, 21.75f, settle: 3f);
+        Assert.True(Drawn(bottle).SortingOrder > Drawn(r["Pot_Lit"]).SortingOrder);
+        Assert.True(r.Host.World.Pointer.TryFindPickPoint(bottle.gameObject, Drawn(bottle).Bounds, Item.ReachStep, Item.ReachSpot, out _));
+    }
+}
+
+/// <summary>Whatever hides a thing, the room brings it back into reach once all is at rest.</summary>
+public class RoomReachTests
+{
+    static Renderer Drawn(Item item) => item.DrawnWith!;
+
+    static bool Reachable(FixtureRoom r, Item item) =>
+        r.Host.World.Pointer.TryFindPickPoint(item.gameObject, Drawn(item).Bounds, Item.ReachStep, out _);
+
+    [Theory]
+    [InlineData(0, "Cushion_Sun", "Sofa_Coral")]     // on the sofa
+    [InlineData(1, "Teddy_Pink", "Shelf_Toys")]      // on the shelf
+    [InlineData(2, "Teapot_Lilac", "Fridge")]        // on the fridge
+    public void A_thing_put_behind_another_by_no_let_go_of_its_own_is_brought_in_front_once_the_room_is_at_rest(int room, string name, string coverer)
+    {
+        using var r = new FixtureRoom(room);
+        var item = r[name];
+        var front = r[coverer];
+        // A re-sort, a reload or a neighbour's move can leave it so; no press or let-go follows.
+        item.SetIndexLayer(Drawn(front).SortingOrder - 1);
+        Assert.False(Reachable(r, item));
+
+        r.Host.RunSeconds(0.5f);
+        Assert.True(Reachable(r, item), $"{name} drawn at {Drawn(item).SortingOrder}, {coverer} at {Drawn(front).SortingOrder}");
+        Assert.True(Drawn(item).SortingOrder > Drawn(front).SortingOrder);
+        Assert.False(r.F.Games.CurrentRoom!.IsReachPending);
+    }
+
+    [Fact]
+    public void A_thing_in_a_hand_hidden_with_its_doll_brings_the_doll_forward_and_stays_just_in_front_of_her()
+    {
+        using var r = new FixtureRoom(1);
+        var doll = r.Doll("Doll_Mia");
+        doll.SetIsDressUp(false);
+        var held = r.F.Games.ListItem.OfType<ItemHoldable>().First(h => h.IsAlive() && h.gameObject.ActiveInHierarchy && h.IsDrag && !h.IsHolding);
+        r.Carry(held, doll.transform.Position.X + 0.3f, doll.transform.Position.Y + 0.9f, settle: 2f);
+        Assert.True(held.IsDollHolding, $"{held.name} was not taken into {doll.name}'s hand");
+        // Her and what she holds behind the stage, as a drop on the wall left them.
+        doll.SetIndexLayer(3);
+        Assert.Equal(4, held.IndexLayer);
+        r.Host.RunSeconds(0.5f);
+        Assert.True(Reachable(r, held));
+        Assert.Equal(doll.IndexLayer + 1, held.IndexLayer);
+        Assert.True(doll.IndexLayer > 3);
+    }
+
+    [Fact]
+    public void Two_like_things_on_one_spot_end_side_by_side_both_in_reach()
+    {
+        using var r = new FixtureRoom(0);
+        var a = r["Cushion_Sun"];
+        var b = r["Cushion_Lilac"];
+        // the second laid exactly over the first, drawn behind it
+        r.Carry(b, a.transform.Position.X, a.transform.Position.Y, settle: 1f);
+        b.transform.Position = a.transform.Position;
+        b.SetIndexLayer(Drawn(a).SortingOrder - 1);
+        r.Host.RunSeconds(1f);
+        Assert.True(Reachable(r, a), $"{a.name} at {a.transform.Position}, {Drawn(a).SortingOrder}");
+        Assert.True(Reachable(r, b), $"{b.name} at {b.transform.Position}, {Drawn(b).SortingOrder}");
+    }
+}
