@@ -65,11 +65,15 @@ public class ItemPreview : Component
                 image.SetNativeSize();
                 var size = image.rectTransform.Size;
                 float w = MathF.Max(size.X, size.Y);
-                image.transform.LocalScale = new Vector3(w <= ThumbnailSize ? 1f : ThumbnailSize / w);
+                // A design, cropped to its paint, fills its tile whatever the crop's size.
+                float scale = IsDesign(_itemData) ? (w > 0f ? DesignThumbnail.Size / w : 1f) : w <= ThumbnailSize ? 1f : ThumbnailSize / w;
+                image.transform.LocalScale = new Vector3(scale);
             }
         }
         SetState();
     }
+
+    static bool IsDesign(ItemSO item) => item.Slot == CatalogSO.SLOT_ID.CLOTHES && DesignFraming.IsDesign(item.ItemID);
 
     void ResetIcon()
     {
