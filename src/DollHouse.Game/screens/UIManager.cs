@@ -114,11 +114,11 @@ public sealed class UIManager : Singleton<UIManager>
         SetSizeCamera();
         if (CameraController.Instance is { } cam)
         {
-            cam.IsDoneTusGamePlay = false;
             cam.IsOnGameplay = true;
             // The room opens on its lowest floor clear of the bottom buttons, the dolls' feet in view.
             var p = cam.transform.Position;
             cam.transform.Position = new Vector3(p.X, cam.RoomViewLowest, p.Z);
+            cam.BeginRoomView();
         }
     }
 
