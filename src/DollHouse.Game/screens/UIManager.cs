@@ -31,6 +31,7 @@ public sealed class UIManager : Singleton<UIManager>
     [NotCloned] Rating? _rating;
     [NotCloned] Setting? _setting;
     [NotCloned] DesignChoice? _designChoice;
+    [NotCloned] GiftBox? _giftBox;
     [NotCloned] bool _allowToast = true;
     [NotCloned] public float SizeCamera;
 
@@ -180,6 +181,19 @@ public sealed class UIManager : Singleton<UIManager>
         Debug.Log("Design chooser shown");
     }
 
+    /// <summary>The gift box of <paramref name="day"/>, wrapped round <paramref name="gift"/>.</summary>
+    public void ShowGiftBox(ItemSO gift, DateOnly day)
+    {
+        var popup = Ensure(ref _giftBox, GiftBox.PopupPath);
+        Front(popup);
+        popup.SetData(gift, day);
+        popup.OnShow();
+        Debug.Log("Gift box shown");
+    }
+
+    /// <summary>The gift box while it is up, else null.</summary>
+    public GiftBox? GiftBox => _giftBox.IsAlive() && _giftBox!.gameObject.ActiveInHierarchy ? _giftBox : null;
+
     public void ShowRating()
     {
         var popup = Ensure(ref _rating, "Popups/Rating");
@@ -274,6 +288,11 @@ public sealed class UIManager : Singleton<UIManager>
         if (DesignChoice is { } choice)
         {
             choice.OnClickClose();
+            return true;
+        }
+        if (GiftBox is { } gift)
+        {
+            gift.OnClickClose();
             return true;
         }
         return false;
