@@ -14,7 +14,16 @@ wait_log "Scene loaded: Gameplay"
 sleep 1.0
 shot 02-loading-page          # the bar half full
 sleep 2.0
-shot 03-house
+shot 03-house                 # the day's gift box over the house, wiggling
+wait_log "Gift box shown"
+click_ref 360 730             # tap the box: the lid flies off, the gift rises
+wait_log "Daily gift "
+sleep 0.35
+shot 03a-gift-opening
+sleep 1.2
+shot 03b-gift-open
+click_ref 360 900             # the tick closes it
+sleep 1.0
 
 click_ref 570 150             # settings
 sleep 0.8

@@ -38,6 +38,7 @@ public static class GameSetup
             PageTemplates.Register(store);
             DressUpTemplate.Register(store);
             DrawDressTemplate.Register(store);
+            GiftBoxTemplate.Register(store);
             store.Register("Scenes/Title", TitleTemplate.Build);
             store.Register("World/House", () => HouseTemplate.Build(store));
             store.Register(EmotionIcons.TemplatePath, EmotionIcons.Template);

@@ -22,6 +22,8 @@ public static class AudioCatalog
         new("BLINK", "sfx", "blink", false, UiSounds.Blink),
         new("WATER", "sfx", "water", false, WorldSounds.Water),
         new("MACHINE_ICE", "sfx", "machine_ice", false, WorldSounds.MachineIce),
+        // After the SOUND_TYPE effects; the gift box loads it by name.
+        new("GIFT_OPEN", "sfx", "gift_open", false, GiftSounds.GiftOpen),
     ];
 
     public static IReadOnlyList<AudioAsset> Music { get; } =

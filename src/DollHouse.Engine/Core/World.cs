@@ -82,6 +82,13 @@ public sealed class World
     /// <summary>Opens a checked https link; the host installs the desktop's opener, tests a recorder.</summary>
     public Action<string>? UrlOpener { get; set; }
 
+    /// <summary>
+    /// The machine's date and time, for what goes by the calendar (a gift a day); the game never
+    /// reads the wall clock itself. The host installs the system's, a test its own; none means
+    /// there is no calendar and nothing follows it.
+    /// </summary>
+    public TimeProvider? Calendar { get; set; }
+
     internal event Action? Quitting;
 
     internal event Action<bool>? FocusChanged;

@@ -219,6 +219,8 @@ public sealed class DressUp : Scene
             }
             var design = new ItemSO();
             design.OnCreate(d, catalog, sprite);
+            // Shown cropped to what she painted, so her designs do not all look alike.
+            design._previewTexture = DesignThumbnail.For(sprite);
             _listItemData.Insert(0, design);
         }
     }

@@ -132,6 +132,12 @@ public static class DressUpTemplate
         var none = node.Image("None", Art.Sprite("wardrobe/none")).At(Anchor.BottomLeft, new Vector2(30, 30), new Vector2(6, 6)).RaycastTarget(false);
         none.Active(false);
         preview._icNone = none.Object;
+        var sparkle = node.Image("New", Art.Sprite("ui/fx-sparkle")).At(Anchor.TopLeft, new Vector2(44, 44), new Vector2(-6, 6)).RaycastTarget(false);
+        var pulse = sparkle.Add<Pulse>();
+        pulse._amount = 0.25f;
+        pulse._halfPeriod = 0.45f;
+        sparkle.Active(false);
+        preview._icNew = sparkle.Object;
         preview._rect = node.RectTransform;
         node.OnClick(preview, p => p.OnClickItem());
         node.Active(false);

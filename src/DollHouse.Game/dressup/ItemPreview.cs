@@ -19,6 +19,8 @@ public class ItemPreview : Component
     public SceneObject? _icAds;
     public SceneObject? _icNone;
     public SceneObject? _icSelected;
+    // A sparkle on a gift she has not tried on yet.
+    public SceneObject? _icNew;
     public RectTransform? _rect;
     [NotCloned] bool _isLock;
     [NotCloned] ItemSO? _itemData;
@@ -42,6 +44,11 @@ public class ItemPreview : Component
     {
         _isSelected = isSelected;
         if (isSelected) _icAds?.SetActive(false);
+        if (isSelected && _icNew is not null && _icNew.ActiveSelf && _itemData is not null)
+        {
+            _icNew.SetActive(false);
+            DailyGift.MarkSeen(_itemData);
+        }
         _icSelected?.SetActive(isSelected);
     }
 
@@ -65,16 +72,21 @@ public class ItemPreview : Component
                 image.SetNativeSize();
                 var size = image.rectTransform.Size;
                 float w = MathF.Max(size.X, size.Y);
-                image.transform.LocalScale = new Vector3(w <= ThumbnailSize ? 1f : ThumbnailSize / w);
+                // A design, cropped to its paint, fills its tile whatever the crop's size.
+                float scale = IsDesign(_itemData) ? (w > 0f ? DesignThumbnail.Size / w : 1f) : w <= ThumbnailSize ? 1f : ThumbnailSize / w;
+                image.transform.LocalScale = new Vector3(scale);
             }
         }
         SetState();
     }
 
+    static bool IsDesign(ItemSO item) => item.Slot == CatalogSO.SLOT_ID.CLOTHES && DesignFraming.IsDesign(item.ItemID);
+
     void ResetIcon()
     {
         _icAds?.SetActive(false);
         _icLock?.SetActive(false);
+        _icNew?.SetActive(false);
     }
 
     void SetState()
@@ -82,6 +94,7 @@ public class ItemPreview : Component
         var item = _itemData;
         _isLock = item is not null && item.LockType is ItemSO.LOCK_TYPE.ADS or ItemSO.LOCK_TYPE.BONUS
                   && UserData.Instance?.CheckUnlockData(item) != true;
+        if (!_isLock && item is not null && DailyGift.IsNew(item)) _icNew?.SetActive(true);
         if (!_isLock || item is null) return;
         if (item.LockType == ItemSO.LOCK_TYPE.BONUS) _icLock?.SetActive(true);
         else _icAds?.SetActive(true);

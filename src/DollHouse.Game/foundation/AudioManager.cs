@@ -99,6 +99,16 @@ public sealed class AudioManager : Component
         _soundFX.Play();
     }
 
+    /// <summary>A one-off effect that is not in the effect list (the gift box's), played as the listed ones are.</summary>
+    public void PlayEffect(AudioClip clip)
+    {
+        if (Data?.IsSound != true) return;
+        _soundFX.Clip = clip;
+        _soundFX.Loop = false;
+        _soundFX.Volume = 1f;
+        _soundFX.Play();
+    }
+
     public void PlaySound()
     {
         if (Data?.IsSound == true) _soundFX.Play();

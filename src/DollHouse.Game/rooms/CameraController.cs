@@ -44,6 +44,8 @@ public sealed class CameraController : Singleton<CameraController>
     // How long the held thing has stayed at one edge, and which (+1 top, -1 bottom, 0 neither).
     [NotCloned] float _edgeHeld;
     [NotCloned] int _edgeSide;
+    // How far her own scrolling (drag, flick, wheel, edge) has moved the room view since it opened.
+    [NotCloned] float _playerScroll;
 
     protected override void Awake()
     {
@@ -112,8 +114,10 @@ public sealed class CameraController : Singleton<CameraController>
         if (_isTouch && !dragItem && !dragIcon && IsDragCamera)
         {
             TouchTime += Time.DeltaTime;
+            float from = transform.Position.Y;
             float y = Clamp(_camOrigin.Y + (_startPoint.Y - pointer.Y) * PixelToWorld);
             transform.Position = new Vector3(0, y, _camOrigin.Z);
+            Scrolled(from);
         }
 
         int side = 0;
@@ -128,7 +132,9 @@ public sealed class CameraController : Singleton<CameraController>
         if (side != 0)
         {
             _edgeHeld += Time.DeltaTime;
+            float from = transform.Position.Y;
             MoveCamera(true, side < 0);
+            Scrolled(from);
         }
 
         // The wheel scrolls the view a unit per notch, up to see what is above.
@@ -138,6 +144,7 @@ public sealed class CameraController : Singleton<CameraController>
             _gliding = false;
             var p = transform.Position;
             transform.Position = new Vector3(0, Clamp(p.Y + wheel * WheelStep), p.Z);
+            Scrolled(p.Y);
         }
 
         UpdateButtonDownUpInGameplay();
@@ -160,11 +167,25 @@ public sealed class CameraController : Singleton<CameraController>
         if (!_isTouch) return;
         _isTouch = false;
         if (IsDragCamera) CalculateVelocity(pointer);
-        if (IsDoneTusGamePlay && IsOnGameplay && UIManager.Instance?.GamePlay is { } hud)
-        {
-            hud.SetActiveUp(false);
-            hud.SetActiveDown(false);
-        }
+    }
+
+    void Scrolled(float fromY)
+    {
+        if (IsOnGameplay) _playerScroll += MathF.Abs(transform.Position.Y - fromY);
+    }
+
+    /// <summary>
+    /// The room view has just been shown: its scroll hint starts again, unless the child has
+    /// already scrolled a room once, and the hands show for the ways the view can go.
+    /// </summary>
+    public void BeginRoomView()
+    {
+        _playerScroll = 0f;
+        isTouch = false;
+        IsDoneTusGamePlay = RoomScrollHint.Done;
+        _cameraLimit[0] = RoomViewLowest;
+        _cameraLimit[1] = RoomViewHighest;
+        ShowHands(UIManager.Instance?.GamePlay);
     }
 
     public void CalculateVelocity(Vector2 endPos)
@@ -198,6 +219,7 @@ public sealed class CameraController : Singleton<CameraController>
         if (MathF.Abs(_glideVelocity.Y) < 0.0001f) _glideVelocity.Y = 0f;
         var p = transform.Position;
         transform.Position = new Vector3(0, Clamp(p.Y + _glideVelocity.Y * Time.DeltaTime), p.Z);
+        Scrolled(p.Y);
         if (_glideVelocity.Y == 0f) _gliding = false;
     }
 
@@ -230,33 +252,41 @@ public sealed class CameraController : Singleton<CameraController>
         transform.Position = new Vector3(p.X, Math.Clamp(p.Y + step, floor, MathF.Max(floor, ceiling)), p.Z);
     }
 
+    // Within this of an end the view cannot go that way, so its hand is hidden.
+    const float HintEndMargin = 0.25f;
+
+    /// <summary>
+    /// The room view's limits, renewed every frame, and its scroll hint: a hand for each way the
+    /// view can still go, until the child's own scrolling has moved it far enough once; that is
+    /// kept, so the hands do not come back.
+    /// </summary>
     public void UpdateButtonDownUpInGameplay()
     {
-        if (!IsOnGameplay || IsDoneTusGamePlay) return;
-        float half = Cam?.OrthographicSize ?? OriginSizeCamera;
+        if (!IsOnGameplay) return;
         _cameraLimit[0] = RoomViewLowest;
         _cameraLimit[1] = RoomViewHighest;
-        float y = transform.Position.Y;
+        if (IsDoneTusGamePlay) return;
         var hud = UIManager.Instance?.GamePlay;
-        if (y > 16f && !_isTouch)
+        if (_playerScroll >= RoomScrollHint.DoneDistance)
         {
-            hud?.SetActiveUp(false);
-            isTouch = true;
+            IsDoneTusGamePlay = true;
+            RoomScrollHint.Done = true;
+            Debug.Log("Room scroll hint done");
         }
-        if (y > half - 5f && y <= 16f)
-        {
-            if (isTouch && hud is not null)
-            {
-                IsDoneTusGamePlay = true;
-                hud.SetActiveUp(true);
-                hud.SetActiveDown(true);
-            }
-            isTouch = false;
-        }
-        if (y <= half - 5f && !isTouch)
-        {
-            hud?.SetActiveDown(false);
-            isTouch = true;
-        }
+        ShowHands(hud);
+    }
+
+    void ShowHands(GamePlay? hud)
+    {
+        if (hud is null) return;
+        float y = transform.Position.Y;
+        bool on = IsOnGameplay && !IsDoneTusGamePlay;
+        SetHand(hud._handUp, on && y < _cameraLimit[1] - HintEndMargin);
+        SetHand(hud._handDown, on && y > _cameraLimit[0] + HintEndMargin);
+    }
+
+    static void SetHand(SceneObject? hand, bool active)
+    {
+        if (hand.IsAlive() && hand!.ActiveSelf != active) hand.SetActive(active);
     }
 }

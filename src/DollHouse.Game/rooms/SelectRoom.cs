@@ -8,7 +8,19 @@ public sealed class SelectRoom : Scene
     public SceneObject? _up;
     public SceneObject? _down;
 
+    [NotCloned] bool _giftLooked;
+
     public SelectRoom() => _isAllowClick = true;
+
+    // Once a showing, when the page is settled (the loading page gone, nothing over it): the day's gift.
+    protected override void Update()
+    {
+        if (_giftLooked || !_isAllowClick) return;
+        var ui = UIManager.Instance;
+        if (ui is null || ui.IsLoadingShown || Popup.IsAnyShown || GamesManager.Instance?.IsLoading == true) return;
+        _giftLooked = true;
+        if (DailyGift.Offer() is { } gift) ui.ShowGiftBox(gift.Item, gift.Day);
+    }
 
     public void OnClickRoom(int roomIndex)
     {

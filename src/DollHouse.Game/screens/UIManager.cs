@@ -31,6 +31,7 @@ public sealed class UIManager : Singleton<UIManager>
     [NotCloned] Rating? _rating;
     [NotCloned] Setting? _setting;
     [NotCloned] DesignChoice? _designChoice;
+    [NotCloned] GiftBox? _giftBox;
     [NotCloned] bool _allowToast = true;
     [NotCloned] public float SizeCamera;
 
@@ -114,11 +115,11 @@ public sealed class UIManager : Singleton<UIManager>
         SetSizeCamera();
         if (CameraController.Instance is { } cam)
         {
-            cam.IsDoneTusGamePlay = false;
             cam.IsOnGameplay = true;
             // The room opens on its lowest floor clear of the bottom buttons, the dolls' feet in view.
             var p = cam.transform.Position;
             cam.transform.Position = new Vector3(p.X, cam.RoomViewLowest, p.Z);
+            cam.BeginRoomView();
         }
     }
 
@@ -179,6 +180,19 @@ public sealed class UIManager : Singleton<UIManager>
         popup.OnFadeIn();
         Debug.Log("Design chooser shown");
     }
+
+    /// <summary>The gift box of <paramref name="day"/>, wrapped round <paramref name="gift"/>.</summary>
+    public void ShowGiftBox(ItemSO gift, DateOnly day)
+    {
+        var popup = Ensure(ref _giftBox, GiftBox.PopupPath);
+        Front(popup);
+        popup.SetData(gift, day);
+        popup.OnShow();
+        Debug.Log("Gift box shown");
+    }
+
+    /// <summary>The gift box while it is up, else null.</summary>
+    public GiftBox? GiftBox => _giftBox.IsAlive() && _giftBox!.gameObject.ActiveInHierarchy ? _giftBox : null;
 
     public void ShowRating()
     {
@@ -274,6 +288,11 @@ public sealed class UIManager : Singleton<UIManager>
         if (DesignChoice is { } choice)
         {
             choice.OnClickClose();
+            return true;
+        }
+        if (GiftBox is { } gift)
+        {
+            gift.OnClickClose();
             return true;
         }
         return false;

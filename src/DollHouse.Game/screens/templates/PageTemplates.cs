@@ -69,6 +69,10 @@ public static class PageTemplates
         return page;
     }
 
+    public static readonly Vector2 HintHandSize = new(112, 140);
+    public const float HintHandBob = 22f;
+    const float HintHandGap = HintHandBob + 12f;
+
     static SceneObject GamePlay()
     {
         var page = UiLayout.Page("GamePlay");
@@ -87,11 +91,14 @@ public static class PageTemplates
         hud._dressUpButton = UiKit.RoundButton(content, "DressUp", "ui/icon-dressup", Anchor.BottomLeft, new Vector2(90, 90)).OnClick(hud, h => h.OnClickDressUp()).Object;
         UiKit.RoundButton(content, "DrawDress", "ui/icon-brush", Anchor.BottomLeft, new Vector2(230, 90)).OnClick(hud, h => h.OnClickDrawDress());
         EmotionBar(content, hud);
-        var handUp = content.Image("HandUp", Art.Sprite("ui/hand-pointer")).At(Anchor.Top, new Vector2(112, 140), new Vector2(0, -180)).RaycastTarget(false);
+        // The scroll hands sit in the middle, clear of the button rows even at the far end of their
+        // bob; centred, so the up hand's half turn keeps it where it is placed.
+        float handY = UiKit.ButtonRowReach + HintHandGap + HintHandSize.Y * 0.5f;
+        var handUp = content.Image("HandUp", Art.Sprite("ui/hand-pointer")).At(Anchor.Top, HintHandSize, new Vector2(0, -handY), new Vector2(0.5f, 0.5f)).RaycastTarget(false);
         handUp.RectTransform.LocalRotation = 180f;
-        handUp.Add<Bob>().Setup(new Vector3(0, 22, 0), 0.55f);
-        var handDown = content.Image("HandDown", Art.Sprite("ui/hand-pointer")).At(Anchor.Bottom, new Vector2(112, 140), new Vector2(0, 120)).RaycastTarget(false);
-        handDown.Add<Bob>().Setup(new Vector3(0, -22, 0), 0.55f);
+        handUp.Add<Bob>().Setup(new Vector3(0, HintHandBob, 0), 0.55f);
+        var handDown = content.Image("HandDown", Art.Sprite("ui/hand-pointer")).At(Anchor.Bottom, HintHandSize, new Vector2(0, handY), new Vector2(0.5f, 0.5f)).RaycastTarget(false);
+        handDown.Add<Bob>().Setup(new Vector3(0, -HintHandBob, 0), 0.55f);
         hud._handUp = handUp.Object;
         hud._handDown = handDown.Object;
         return page;
