@@ -101,7 +101,7 @@ public sealed class UIManager : Singleton<UIManager>
         page.NormalShow();
         LoadDataInSelectRoom();
         CameraController.Instance?.ActiveScroll(true);
-        Debug.Log("Room selection shown");
+        Debug.LogVerbose("Room selection shown");
     }
 
     public void ShowGamePlay()
@@ -177,7 +177,7 @@ public sealed class UIManager : Singleton<UIManager>
         Front(popup);
         popup.SetData(onChosen);
         popup.OnFadeIn();
-        Debug.Log("Design chooser shown");
+        Debug.LogVerbose("Design chooser shown");
     }
 
     public void ShowRating()
