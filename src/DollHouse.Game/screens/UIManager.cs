@@ -242,9 +242,12 @@ public sealed class UIManager : Singleton<UIManager>
     public void ShowToast(string message)
     {
         if (!_allowToast || _toast is null) return;
+        // the child sees the picture; the words are for whoever reads the log
+        Debug.LogVerbose("Toast: " + message);
         var toast = Instantiate(_toast, _sceneParent);
         toast.transform.LocalPosition = Vector3.Zero;
         toast.ShowToast(message, 300f, 2f);
+        AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
         toast.transform.SetAsFirstSibling();
         _allowToast = false;
         StartCoroutine(CheckToast());
