@@ -17,7 +17,7 @@ ms() { date -d "$(echo "$1" | cut -c1-24)" +%s%3N; }
 title=(); flow=()
 for run in $(seq "$RUNS"); do
     data=$(mktemp -d)
-    dotnet "$GAME" --data-dir "$data" >/dev/null 2>&1 &
+    dotnet "$GAME" --data-dir "$data" --verbose >/dev/null 2>&1 &   # its marks are detail lines
     pid=$!
     for _ in $(seq 100); do grep -q "First scene drawn" "$data/log.txt" 2>/dev/null && break; sleep 0.1; done
     sleep 0.5

@@ -123,7 +123,7 @@ declare -A title ratio alloc rss_title rss_house rss_rooms longest longest_all
 one_game() { # label dll bare-ms
     local label=$1 dll=$2 bare=$3 data log frames
     data=$(mktemp -d "$work/data.XXXX"); log="$data/log.txt"; frames="$data/frames.txt"
-    "${run[@]}" dotnet "$dll" --data-dir "$data" --bench-frames "$frames" >/dev/null 2>&1 &
+    "${run[@]}" dotnet "$dll" --data-dir "$data" --bench-frames "$frames" --verbose >/dev/null 2>&1 &   # "Room selection shown" is a detail line
     GAME_PID=$!
     wait_log "$log" "First scene drawn" 1 30
     local t; t=$(sed -n 's/.*First scene drawn \([0-9]*\) ms after start.*/\1/p' "$log" | head -n 1)

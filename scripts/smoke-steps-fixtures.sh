@@ -79,8 +79,14 @@ for p in 0 1 2 3 4; do eval "ice$p=\$(sed -n 's/.*\"ice$p\": *\([0-9-]*\).*/\1/p
 [ "$((ice0 + ice1 + ice2 + ice3 + ice4))" = "2" ] || fail "prefs.json holds $ice0 $ice1 $ice2 $ice3 $ice4 for the ice-cream slots, not two cones"
 grep -q '"countIceCream": *2' "$DATA/prefs.json" || fail "prefs.json does not count two ice creams"
 
-# Started again: the two cones left are there.
+# Started again: the two cones left are there. Three more fill the machine; pressed once more it
+# rattles and a heaped cone pops up, no words.
 open_room 2
 shot fx-11-ice-creams-after-restart
+for _ in 1 2 3; do click_ref 660 720; sleep 1.4; done
+click_ref 660 720
+sleep 0.75                    # the making point: the rattle and the cone
+shot fx-12-machine-full
 stop_game
+grep -q '"countIceCream": *5' "$DATA/prefs.json" || fail "prefs.json does not count five ice creams"
 no_exceptions

@@ -216,7 +216,8 @@ room="$DATA/Room00.json"
 [ "$(record_value "$room" Doll_Leo IdHairColor)" = "2" ] || fail "Leo's hair is not dyed in Room00.json"
 [ "$(record_value "$room" Doll_Leo IdLipTick)" = "2" ] || fail "Leo's lips are not red in Room00.json"
 
-start_game                    # all of it as it was
+QUIET=1 start_game            # all of it as it was, at the default log level
+QUIET_MARK=$LOG_MARK
 wait_log "Scene loaded: Loading"
 sleep 1.0
 click_ref 360 1130
@@ -240,10 +241,14 @@ shot 22-esc-house
 stop_game
 no_exceptions
 
-# The default log says what a maintainer needs; the rooms' and dolls' detail lines wait for --verbose.
-if grep -qE "\] (index 1|Set Default clothes|da vao day|/.*Room0[0-9]\.json$)" "$DATA/log.txt"; then
+# The default log says what a maintainer needs; the rooms' and dolls' detail lines and the
+# advert and analytics chatter wait for --verbose.
+quiet_log=$(tail -n +"$((QUIET_MARK + 1))" "$DATA/log.txt")
+if echo "$quiet_log" | grep -qE "\] (index 1|Set Default clothes|da vao day|/.*Room0[0-9]\.json$|Firebase log: |==> Log ads revenue|Checking data |indx dress |Remote Config fetch|====> Veltrano SDK: (Initialize|af_sendEvent|Interstitial threshold))"; then
     fail "detail lines in the default log"
 fi
+echo "$quiet_log" | grep -q "\[Verbose\]" && fail "verbose lines in the default log"
+echo "$quiet_log" | grep -q "\] Room 0 saved" || fail "the default log does not say the room was saved"
 "${GAME[@]}" --help | grep -q -- "--verbose" || fail "--help does not list --verbose"
 
 # Tidy this room: Room 0 is a mess after the steps above (cup in hand, cupcake eaten, Leo dyed

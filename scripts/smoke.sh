@@ -48,7 +48,10 @@ LOG_MARK=0
 start_game() {
     # Log lines of earlier runs in the same data folder do not count for this one.
     LOG_MARK=0; [ -f "$DATA/log.txt" ] && LOG_MARK=$(wc -l < "$DATA/log.txt")
-    "${GAME[@]}" --data-dir "$DATA" >>"$OUT/game.out" 2>&1 &
+    # The smoke follows the game's detail lines (events, advert steps), so it plays at --verbose;
+    # QUIET=1 start_game plays at the default level, to check what a player's log holds.
+    local level=(--verbose); [ -n "${QUIET:-}" ] && level=()
+    "${GAME[@]}" --data-dir "$DATA" "${level[@]}" >>"$OUT/game.out" 2>&1 &
     GAME_PID=$!
     WID=""
     for _ in $(seq 150); do

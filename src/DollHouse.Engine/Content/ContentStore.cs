@@ -30,6 +30,14 @@ public sealed class ContentStore
 
     public bool Contains(string path) => _factories.ContainsKey(path);
 
+    /// <summary>Every registered path, in ordinal order (for checks that walk all the content).</summary>
+    public List<string> Paths()
+    {
+        var paths = new List<string>(_factories.Keys);
+        paths.Sort(StringComparer.Ordinal);
+        return paths;
+    }
+
     public T Load<T>(string path) where T : class
     {
         if (!_built.TryGetValue(path, out var value))

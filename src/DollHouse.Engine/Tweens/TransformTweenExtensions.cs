@@ -52,6 +52,11 @@ public static class TransformTweenExtensions
     public static Tween DOPunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         DOTween.Punch(t, static x => x.LocalScale, static (x, v) => x.LocalScale = v, punch, duration, vibrato, elasticity);
 
+    /// <summary>Swings the local rotation by degrees to and fro and ends where it was: a wiggle.</summary>
+    public static Tween DOPunchRotation(this Transform t, float degrees, float duration, int vibrato = 10, float elasticity = 1f) =>
+        DOTween.Punch(t, static x => new Vector3(0f, 0f, x.LocalRotation), static (x, v) => x.LocalRotation = v.Z,
+            new Vector3(0f, 0f, degrees), duration, vibrato, elasticity);
+
     /// <summary>Kills this transform's tweens; returns how many.</summary>
     public static int DOKill(this Transform t, bool complete = false) => DOTween.Kill(t, complete);
 }

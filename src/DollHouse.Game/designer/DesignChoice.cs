@@ -46,7 +46,7 @@ public sealed class DesignChoice : Popup
         if (!_isAllowClick || _onChosen is not { } chosen) return;
         _onChosen = null;
         AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
-        Debug.Log("Design " + n + " gives way to the next one");
+        Debug.LogVerbose("Design " + n + " gives way to the next one");
         OnClickHide(() => chosen(n));
     }
 

@@ -161,8 +161,8 @@ public sealed class DrawDress : Scene
         DressUpController.Instance?.SetActiveBlink(false);
         if (!isSave && !isBack)
         {
-            Debug.Log("Index dress " + UserData.IndexDrawDress.ToString(CultureInfo.InvariantCulture));
-            Debug.Log("count dress " + UserData.DressDrawCount.ToString(CultureInfo.InvariantCulture));
+            Debug.LogVerbose("Index dress " + UserData.IndexDrawDress.ToString(CultureInfo.InvariantCulture));
+            Debug.LogVerbose("count dress " + UserData.DressDrawCount.ToString(CultureInfo.InvariantCulture));
             isBack = true;
         }
         dm?.SetActiveSpriteMask(false);

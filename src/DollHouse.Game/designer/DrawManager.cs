@@ -535,7 +535,7 @@ public sealed class DrawManager : Singleton<DrawManager>
         _hitPart = null;
         _bakesInFlight = 0;
         BuildCanvas(dress);
-        Debug.Log("Dress template " + index + " loaded");
+        Debug.LogVerbose("Dress template " + index + " loaded");
     }
 
     // The unpainted dress on the canvas, each part's shape as a mask, and the outline.
@@ -674,7 +674,7 @@ public sealed class DrawManager : Singleton<DrawManager>
                 var png = Png.Encode(pixels, texture.Width, texture.Height);
                 AtomicFile.WriteAllBytes(path, png);
                 stored = true;
-                Debug.Log("indx dress " + n);
+                Debug.LogVerbose("indx dress " + n);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {

@@ -24,7 +24,8 @@ public partial class DollController : Item, IEmotionReceiver
     [NotCloned] public SkeletonAnimation? _skeletonDress;
     public SkeletonAnimation? _skeletonModel;
     public SceneObject? _canvas;
-    public Text? _text;
+    /// <summary>The bubble's thanks: a heart on its own panel (the words are only in the log).</summary>
+    public Image? _thanks;
     public List<Transform> _listPos = new();
     public SceneObject? _hand;
     Configs.TYPE_ANIM_DOLL _typeAnim;
@@ -417,11 +418,13 @@ public partial class DollController : Item, IEmotionReceiver
         if (!_isDressUp) return;
         UserData.IsDressUp = 1;
         HandTus(false);
-        if (_text is not null)
+        Debug.LogVerbose("Doll " + IdDoll + ": " + ThankYouText);
+        if (_thanks is not null)
         {
-            _text.Content = ThankYouText;
-            // The words sit on their own panel in the bubble, hidden until there is something to say.
-            _text.transform.Parent?.gameObject.SetActive(true);
+            // The heart sits on its own panel in the bubble, hidden until there is thanks to give.
+            _thanks.transform.Parent?.gameObject.SetActive(true);
+            _thanks.transform.DOKill(true);
+            _thanks.transform.DOPunchScale(new Vector3(0.35f, 0.35f, 0f), 0.8f, 5);
         }
         SetActiveCanvas(true);
         Invoke(InActiveCanvas, BubbleHideDelay);

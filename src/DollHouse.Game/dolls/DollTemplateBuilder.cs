@@ -84,7 +84,7 @@ public static class DollTemplateBuilder
         }
         if (store.TryLoad<Sprite>("ui/fx-sparkle") is not null) doll._blinkEff = Effects.Blink();
         doll._canvas = Bubble(store, obj, feet.X > 1f ? -1f : 1f);
-        doll._text = Saying(doll._canvas, store);
+        doll._thanks = Saying(doll._canvas, store);
         return obj;
     }
 
@@ -150,24 +150,24 @@ public static class DollTemplateBuilder
         return bubble;
     }
 
-    /// <summary>What the doll says once dressed up: a pill above her bubble, shown when it has words.</summary>
-    static Text? Saying(SceneObject? bubble, ContentStore store)
+    /// <summary>What the doll says once dressed up: a heart on a pill above her bubble.</summary>
+    static Image? Saying(SceneObject? bubble, ContentStore store)
     {
         var pill = store.TryLoad<Sprite>("ui/toast");
-        if (bubble is null || pill is null) return null;
+        var heart = store.TryLoad<Sprite>("ui/icon-heart");
+        if (bubble is null || pill is null || heart is null) return null;
         var panel = bubble.AddChild("Saying", isUi: true);
         var canvas = panel.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.SortingOrder = BubbleOrder + 2;
         var rt = (RectTransform)panel.transform;
-        rt.SizeDelta = new Vector2(330, 84);
+        rt.SizeDelta = new Vector2(160, 110);
         rt.LocalScale = new Vector3(0.006f, 0.006f, 1);
         rt.LocalPosition = new Vector3(0, 0.5f, 0);
         var root = UiLayout.Wrap(panel);
         root.Image("Back", pill).Sliced().Stretch().RaycastTarget(false);
-        var text = root.Text("Text", "", 34).Stretch(16, 6, 16, 6).Font(Art.Font).RaycastTarget(false);
-        text.Get<Text>().Color = Art.Ink;
+        var thanks = root.Image("Heart", heart).At(Anchor.Center, new Vector2(80, 80)).RaycastTarget(false);
         panel.SetActive(false);
-        return text.Get<Text>();
+        return thanks.Get<Image>();
     }
 }

@@ -445,7 +445,7 @@ public sealed class DressUp : Scene
         DollController? doll = index >= 0 ? gm!.ListDolls[index] : null;
         if (doll is not null)
         {
-            Debug.Log("Dress-up done: doll " + idDoll.ToString(CultureInfo.InvariantCulture) + " wears clothes " + stage!.IdDress + ", hair " + stage.IdHair + ", hat " + stage.IdHat + ", hand " + stage.IdAccHand);
+            Debug.LogVerbose("Dress-up done: doll " + idDoll.ToString(CultureInfo.InvariantCulture) + " wears clothes " + stage!.IdDress + ", hair " + stage.IdHair + ", hat " + stage.IdHat + ", hand " + stage.IdAccHand);
             doll.UpdateChangeDressuUp();
         }
         else stage?.TakeChoice();

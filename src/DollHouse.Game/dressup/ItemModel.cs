@@ -63,7 +63,7 @@ public class ItemModel : Component
         if (_image is not null && _itemData is not null) _image.Color = _itemData.ItemColor;
     }
 
-    public virtual void HandleExtraData() => Debug.Log("Handle Extra Data " + _itemData?.ExtraData);
+    public virtual void HandleExtraData() => Debug.LogVerbose("Handle Extra Data " + _itemData?.ExtraData);
 
     void CheckAttachment()
     {

@@ -112,6 +112,7 @@ public class ItemPreview : Component
         }
         if (item.LockType == ItemSO.LOCK_TYPE.BONUS)
         {
+            WiggleLock();
             UIManager.Instance?.ShowToast(BonusToast);
             return;
         }
@@ -123,6 +124,16 @@ public class ItemPreview : Component
             return;
         }
         ads.ShowRewarded(ok => OnRewarded(item, ok));
+    }
+
+    /// <summary>A locked thing says so by its padlock shaking its head.</summary>
+    void WiggleLock()
+    {
+        if (_icLock is null) return;
+        var t = _icLock.transform;
+        t.DOKill();
+        t.LocalRotation = 0f;
+        t.DOPunchRotation(20f, 0.6f, 6);
     }
 
     // The advert can answer after the list moved on to another catalog (this thumbnail now shows

@@ -99,7 +99,7 @@ public sealed class UserData : Singleton<UserData>
                 }
             }
             _checkingCatalog = item.Catalog;
-            Debug.LogFormat("Checking data {0} raw data {1}", _cacheUnlock.Count, raw);
+            Debug.LogVerbose("Checking data " + _cacheUnlock.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " raw data " + raw);
         }
         return _cacheUnlock.Contains(item.ItemID);
     }

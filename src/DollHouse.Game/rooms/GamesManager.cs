@@ -106,14 +106,14 @@ public sealed class GamesManager : Component
     public void LoadDataDrawDress()
     {
         if (UserData.IndexDrawDress > Const.MAX_ID_DRESS) UserData.IndexDrawDress = Const.MIN_ID_DRESS_CUSTOM;
-        Debug.Log("Load Dress Index " + UserData.IndexDrawDress.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Debug.LogVerbose("Load Dress Index " + UserData.IndexDrawDress.ToString(System.Globalization.CultureInfo.InvariantCulture));
         ActiveCurrentRoom(false);
         if (UserData.IndexDrawDress < Const.MIN_ID_DRESS_CUSTOM || UserData.IndexDrawDress > Const.MAX_ID_DRESS) UserData.IndexDrawDress = 36;
         // A free number is painted before any design is made to give way; with none free, the
         // stored one is the design the child chose to replace.
         if (DesignSlots.TemplateToPaint() is { } free && free != UserData.IndexDrawDress)
         {
-            Debug.Log("Design " + UserData.IndexDrawDress.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is kept; the free template " + free.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is painted");
+            Debug.LogVerbose("Design " + UserData.IndexDrawDress.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is kept; the free template " + free.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is painted");
             UserData.IndexDrawDress = free;
         }
         DrawManager.Instance?.LoadDress(UserData.IndexDrawDress);

@@ -29,7 +29,7 @@ public class LoadingScene : Component
         // One press starts the game; more presses during the second of sparkle change nothing.
         if (_starting) return;
         _starting = true;
-        Debug.Log("Start pressed");
+        Debug.LogVerbose("Start pressed");
         StartCoroutine(Starting());
     }
 

@@ -102,7 +102,7 @@ public sealed class UIManager : Singleton<UIManager>
         page.NormalShow();
         LoadDataInSelectRoom();
         CameraController.Instance?.ActiveScroll(true);
-        Debug.Log("Room selection shown");
+        Debug.LogVerbose("Room selection shown");
     }
 
     public void ShowGamePlay()
@@ -178,7 +178,7 @@ public sealed class UIManager : Singleton<UIManager>
         Front(popup);
         popup.SetData(onChosen);
         popup.OnFadeIn();
-        Debug.Log("Design chooser shown");
+        Debug.LogVerbose("Design chooser shown");
     }
 
     /// <summary>The gift box of <paramref name="day"/>, wrapped round <paramref name="gift"/>.</summary>
@@ -256,9 +256,12 @@ public sealed class UIManager : Singleton<UIManager>
     public void ShowToast(string message)
     {
         if (!_allowToast || _toast is null) return;
+        // the child sees the picture; the words are for whoever reads the log
+        Debug.LogVerbose("Toast: " + message);
         var toast = Instantiate(_toast, _sceneParent);
         toast.transform.LocalPosition = Vector3.Zero;
         toast.ShowToast(message, 300f, 2f);
+        AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
         toast.transform.SetAsFirstSibling();
         _allowToast = false;
         StartCoroutine(CheckToast());

@@ -45,7 +45,7 @@ public sealed class FirebaseManager : VT_Singleton<FirebaseManager>
         IsReady = false;
         _remoteConfigData = VT_RemoteConfig.TryLoad();
         if (_remoteConfigData is null) Debug.LogWarning("Remote Config not set");
-        else Debug.Log("Remote Config setup success");
+        else Debug.LogVerbose("Remote Config setup success");
         var backend = ServiceBackend.Current;
         backend.SetRemoteDefaults(Defaults(_remoteConfigData));
         backend.CheckDependencies((available, status) =>
@@ -90,7 +90,7 @@ public sealed class FirebaseManager : VT_Singleton<FirebaseManager>
             return;
         }
         app.LogEvent(log, parameters);
-        Debug.Log("Firebase log: " + log);
+        Debug.LogVerbose("Firebase log: " + log);
     }
 
     void StartSessionTimers()
@@ -104,7 +104,7 @@ public sealed class FirebaseManager : VT_Singleton<FirebaseManager>
 
     void FetchData()
     {
-        Debug.Log("Fetching data...");
+        Debug.LogVerbose("Fetching data...");
         app!.FetchRemote(result =>
         {
             if (IsDestroyed || app is null) return;
@@ -112,17 +112,17 @@ public sealed class FirebaseManager : VT_Singleton<FirebaseManager>
             {
                 case FetchStatus.Success:
                     var time = result.Time;
-                    app.ActivateRemote(() => Debug.Log("Remote data loaded and ready (last fetch time "
+                    app.ActivateRemote(() => Debug.LogVerbose("Remote data loaded and ready (last fetch time "
                         + time.ToString("u", CultureInfo.InvariantCulture) + ")."));
                     break;
                 case FetchStatus.Throttled:
-                    Debug.Log("Fetch throttled until " + result.Time.ToString("u", CultureInfo.InvariantCulture));
+                    Debug.LogVerbose("Fetch throttled until " + result.Time.ToString("u", CultureInfo.InvariantCulture));
                     break;
                 case FetchStatus.Failure:
-                    Debug.Log("Fetch failed for unknown reason");
+                    Debug.LogVerbose("Fetch failed for unknown reason");
                     break;
                 default:
-                    Debug.Log("Latest Fetch call still pending.");
+                    Debug.LogVerbose("Latest Fetch call still pending.");
                     break;
             }
             GetRemoteConfig();
@@ -131,7 +131,7 @@ public sealed class FirebaseManager : VT_Singleton<FirebaseManager>
 
     void GetRemoteConfig()
     {
-        Debug.Log("==========> Get Remote Config");
+        Debug.LogVerbose("==========> Get Remote Config");
         app!.FetchRemote(_ =>
         {
             if (IsDestroyed || app is null) return;
@@ -164,7 +164,7 @@ public sealed class FirebaseManager : VT_Singleton<FirebaseManager>
                             + "; the default " + number.ToString(CultureInfo.InvariantCulture) + " is kept");
                     }
                     PlayerPrefs.SetInt(name, number);
-                    Debug.Log(string.Format(CultureInfo.InvariantCulture, "Remote Config fetch success! variable: {0}, value: {1}, type Number", name, number));
+                    Debug.LogVerbose(string.Format(CultureInfo.InvariantCulture, "Remote Config fetch success! variable: {0}, value: {1}, type Number", name, number));
                     break;
                 case DATA_TYPE.BOOLEAN:
                     bool flag = value.BooleanValue;
@@ -175,11 +175,11 @@ public sealed class FirebaseManager : VT_Singleton<FirebaseManager>
                             + "; the default " + (flag ? "true" : "false") + " is kept");
                     }
                     PlayerPrefs.SetInt(name, VT_Utils.BoolToInt(flag));
-                    Debug.Log(string.Format(CultureInfo.InvariantCulture, "Remote Config fetch success! variable: {0}, value: {1}, type Boolean", name, flag));
+                    Debug.LogVerbose(string.Format(CultureInfo.InvariantCulture, "Remote Config fetch success! variable: {0}, value: {1}, type Boolean", name, flag));
                     break;
                 default:
                     PlayerPrefs.SetString(name, value.StringValue);
-                    Debug.Log("Remote Config fetch success! variable: " + name + ", value: " + value.StringValue + ", type String");
+                    Debug.LogVerbose("Remote Config fetch success! variable: " + name + ", value: " + value.StringValue + ", type String");
                     break;
             }
         }

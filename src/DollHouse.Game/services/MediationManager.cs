@@ -155,7 +155,7 @@ public sealed class MediationManager : VT_Singleton<MediationManager>
         var extras = new Dictionary<string, string> { ["ad_unit"] = impression.InstanceId };
         var type = _ads?.MediationNetwork ?? "";
         ServiceBackend.Current.ReportAdRevenue(impression.AdNetwork, type, impression.Revenue, Currency, extras);
-        Debug.Log("==> Log ads revenue: NetworkName: " + impression.AdNetwork + " - NetworkType: " + type
+        Debug.LogVerbose("==> Log ads revenue: NetworkName: " + impression.AdNetwork + " - NetworkType: " + type
             + " - Revenue: " + impression.Revenue.ToString(CultureInfo.InvariantCulture) + " - Currency: " + Currency
             + " - Dictionary: {ad_unit: " + impression.InstanceId + "}");
     }

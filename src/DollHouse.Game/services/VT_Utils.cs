@@ -15,7 +15,8 @@ public static class VT_Utils
                 Debug.LogWarning(LogPrefix + message);
                 break;
             case VT_LogType.Log:
-                Debug.Log(LogPrefix + message);
+                // the service layer's running commentary: kept for --verbose, out of the default log
+                Debug.LogVerbose(LogPrefix + message);
                 break;
             default:
                 Debug.LogError(LogPrefix + message);

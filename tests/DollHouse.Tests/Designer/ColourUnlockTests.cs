@@ -52,7 +52,7 @@ public class ColourUnlockTests
         run.Seconds(5f);
         run.Press(Thumb(3).transform);
         run.Host.RunFrame();
-        Assert.Contains(GameRun.FindAll<Toast>(), t => t._text.Content == ColorPreview.NoAdsToast);
+        Assert.Contains(GameRun.FindAll<Toast>(), t => t.Message == ColorPreview.NoAdsToast);
         Assert.True(Thumb(3).IsLocked);
         Assert.Equal(0, Manager._indexBrush);
     }

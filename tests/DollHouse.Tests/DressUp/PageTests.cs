@@ -20,7 +20,7 @@ public class PageTests
 
     static void Next(GameRun run) => DressUpRun.Press(run, "NextStep");
 
-    static Toast? ToastSaying(string text) => GameRun.FindAll<Toast>().FirstOrDefault(t => t._text.Content == text);
+    static Toast? ToastSaying(string text) => GameRun.FindAll<Toast>().FirstOrDefault(t => t.Message == text);
 
     [Fact]
     public void Item_zero_never_completes_the_first_two_steps_and_later_keeps_the_choice()
@@ -92,8 +92,19 @@ public class PageTests
         var thumb = page.ListPreview[bonus];
         Assert.True(thumb._icLock!.ActiveSelf);
         DressUpRun.TapThumb(run, page.ListItemData[bonus].ItemID);
-        Assert.NotNull(ToastSaying(ItemPreview.BonusToast));
+        var toast = ToastSaying(ItemPreview.BonusToast);
+        Assert.NotNull(toast);
+        Assert.Same(toast._lock, toast._picture.Sprite);
         Assert.False(thumb.IsSelected);
+        // the thumbnail's padlock wiggles and comes to rest upright
+        float swing = 0;
+        for (int i = 0; i < 45; i++)
+        {
+            run.Host.RunFrame();
+            swing = MathF.Max(swing, MathF.Abs(thumb._icLock.transform.LocalRotation));
+        }
+        Assert.InRange(swing, 5f, 20f);
+        Assert.Equal(0f, thumb._icLock.transform.LocalRotation, 3);
         Assert.Null(((LocalAds)ServiceBackend.Current.Ads).Card);
 
         DressUpRun.TapThumb(run, 1);
@@ -239,7 +250,8 @@ public class PageTests
         DressUpRun.WaitForRoom(run);
         Assert.True(lily.IsDressUp);
         Assert.Equal(1, UserData.IsDressUp);
-        Assert.Equal(DollController.ThankYouText, lily._text!.Content);
+        Assert.True(lily._thanks!.transform.Parent!.gameObject.ActiveSelf);
+        Assert.True(run.Host.Logged(DollController.ThankYouText));
         Assert.True(lily._canvas!.ActiveSelf);
         run.Seconds(3.1f);
         Assert.False(lily._canvas.ActiveSelf);

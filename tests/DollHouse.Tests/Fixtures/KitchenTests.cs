@@ -95,9 +95,38 @@ public class KitchenTests
         for (int i = 0; i < 5; i++) machine.InstancetiateIceCream();
         Assert.Empty(GameRun.FindAll<Toast>());
 
+        var rest = (machine.transform.LocalPosition, machine.transform.LocalRotation);
         machine.InstancetiateIceCream();
-        Assert.Equal(new[] { IcreamController.MaxToast }, GameRun.FindAll<Toast>().Select(t => t._text.Content));
+        var toast = Assert.Single(GameRun.FindAll<Toast>());
+        Assert.Equal(IcreamController.MaxToast, toast.Message);
+        Assert.Equal(ToastPicture.FullCone, Toast.PictureFor(toast.Message));
+        Assert.Same(toast._fullCone, toast._picture.Sprite);
         Assert.Equal(5, UserData.Instance!.CountIceCream);
+
+        // It rattles: a copy of its picture shakes while the machine itself (what the room file
+        // keeps) stays at rest, and the machine is whole again afterwards.
+        var picture = machine.GetComponent<SpriteRenderer>()!;
+        float swing = 0;
+        run.Host.RunFrames(3);
+        Assert.True(machine.IsRattling);
+        Assert.False(picture.enabled);
+        while (machine.IsRattling)
+        {
+            swing = MathF.Max(swing, MathF.Abs(machine.transform.Find("Rattle")!.LocalRotation));
+            Assert.Equal(rest, (machine.transform.LocalPosition, machine.transform.LocalRotation));
+            run.Host.RunFrame();
+        }
+        Assert.InRange(swing, 2f, 5f);
+        Assert.True(picture.enabled);
+
+        // Hidden mid-shake, it comes back whole.
+        run.Seconds(0.7f);
+        machine.InstancetiateIceCream();
+        run.Host.RunFrames(2);
+        machine.gameObject.SetActive(false);
+        machine.gameObject.SetActive(true);
+        Assert.True(picture.enabled);
+        Assert.False(machine.IsRattling);
     }
 
     [Fact]

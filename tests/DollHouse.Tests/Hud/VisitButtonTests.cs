@@ -10,7 +10,7 @@ public class VisitButtonTests
     const string Sdk = "Firebase log: ";
 
     // What the buttons said before the designer existed; nothing says it now.
-    static Toast? ComingSoon() => GameRun.FindAll<Toast>().FirstOrDefault(t => t._text.Content == "Coming soon");
+    static Toast? ComingSoon() => GameRun.FindAll<Toast>().FirstOrDefault(t => t.Message == "Coming soon");
 
     [Theory]
     [InlineData("dress-up button", 1, "Dress_up_start_1")]

@@ -24,14 +24,15 @@ public class GameFlowTests
         var loading = GameRun.Find<Loading>()!;
         Assert.NotNull(loading);
         Assert.Null(GameRun.Ui.SelecRoom);
-        var captions = new List<(float At, string Text)>();
+        var captions = new List<(float At, int Hearts)>();
         float fill = loading._loadingProgress.FillAmount;
         double t0 = run.Host.World.Clock.Time;
         while (true)
         {
-            // The last caption step falls on the frame the fill completes and the page goes.
-            var text = loading._loading.Content;
-            if (captions.Count == 0 || captions[^1].Text != text) captions.Add(((float)(run.Host.World.Clock.Time - t0), text));
+            // The last step falls on the frame the fill completes and the page goes.
+            int hearts = loading._hearts.Count(h => h.gameObject.ActiveSelf);
+            Assert.Equal(loading.HeartsShown, hearts);
+            if (captions.Count == 0 || captions[^1].Hearts != hearts) captions.Add(((float)(run.Host.World.Clock.Time - t0), hearts));
             Assert.True(loading._loadingProgress.FillAmount >= fill);
             fill = loading._loadingProgress.FillAmount;
             if (!loading.IsAlive()) break;
@@ -41,9 +42,9 @@ public class GameFlowTests
         Assert.Equal(1f, fill);
         Assert.True(run.Host.World.Clock.Time - t0 > 1.95f, "the loading page closed before its fill");
         // The sixth step is due at the very moment the page closes; frame rounding may drop it.
-        var steps = new[] { "Loading.", "Loading..", "Loading...", "Loading", "Loading.", "Loading.." };
+        var steps = new[] { 1, 2, 3, 0, 1, 2 };
         Assert.InRange(captions.Count, 5, 6);
-        Assert.Equal(steps.Take(captions.Count), captions.Select(c => c.Text));
+        Assert.Equal(steps.Take(captions.Count), captions.Select(c => c.Hearts));
         for (int i = 1; i < captions.Count; i++) Assert.Equal(0.4f * i, captions[i].At, 0.02f);
 
         // The continuation ran once: one selection page, one house, the loading page gone.

@@ -13,7 +13,38 @@ public class ToastTests
         GameRun.Ui.ShowToast("first");
         run.Seconds(gap);
         GameRun.Ui.ShowToast("second");
-        Assert.Equal(shown, GameRun.FindAll<Toast>().Select(t => t._text.Content).Order());
+        Assert.Equal(shown, GameRun.FindAll<Toast>().Select(t => t.Message).Order());
+    }
+
+    [Theory]
+    [InlineData(ItemPreview.BonusToast, ToastPicture.Lock, true)]
+    [InlineData(ItemPreview.NoAdsToast, ToastPicture.SleepyCloud, true)]
+    [InlineData(ColorPreview.NoAdsToast, ToastPicture.SleepyCloud, true)]
+    [InlineData(IcreamController.MaxToast, ToastPicture.FullCone, false)]
+    public void Each_message_is_a_picture_that_moves_with_a_sound_and_its_words_only_in_the_name_and_the_log(
+        string message, ToastPicture picture, bool turns)
+    {
+        using var run = new GameRun().House();
+        run.Audio.ClearStarted();
+        GameRun.Ui.ShowToast(message);
+        var toast = GameRun.Find<Toast>()!;
+        Assert.Equal(picture, Toast.PictureFor(message));
+        var sprite = picture switch { ToastPicture.Lock => toast._lock, ToastPicture.FullCone => toast._fullCone, _ => toast._sleepyCloud };
+        Assert.NotNull(sprite);
+        Assert.Same(sprite, toast._picture.Sprite);
+        Assert.Equal(message, toast.gameObject.Name);
+        Assert.Contains(run.Host.Log, l => l.Level == LogLevel.Verbose && l.Text == "Toast: " + message);
+        Assert.Contains(run.Audio.Started, c => c.Name == "sfx/click_doll");
+
+        float swing = 0, grow = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            run.Host.RunFrame();
+            swing = MathF.Max(swing, MathF.Abs(toast._picture.transform.LocalRotation));
+            grow = MathF.Max(grow, toast._picture.transform.LocalScale.X - 1f);
+        }
+        if (turns) Assert.True(swing > 3f, $"the {picture} did not move ({swing:0.0}°)");
+        else Assert.True(grow > 0.1f, $"the {picture} did not bounce ({grow:0.00})");
     }
 
     [Fact]
@@ -54,13 +85,13 @@ public class ToastTests
         GameRun.Ui.ShowToast("No Ads Available!");
         var toast = GameRun.Find<Toast>()!;
         run.Seconds(0.3f);
-        Assert.True(recorder.WasDrawn(toast._text));
-        Assert.True(recorder.IndexOf(toast._text) > recorder.IndexOf(page._backGround), "the toast is hidden behind the page");
+        Assert.True(recorder.WasDrawn(toast._picture));
+        Assert.True(recorder.IndexOf(toast._picture) > recorder.IndexOf(page._backGround), "the toast is hidden behind the page");
 
         // Above an open popup as well.
         GameRun.Ui.ShowSettingPopup();
         run.Seconds(0.4f);
         var popup = GameRun.Find<Setting>()!;
-        Assert.True(recorder.IndexOf(toast._text) > recorder.IndexOf(popup._mask));
+        Assert.True(recorder.IndexOf(toast._picture) > recorder.IndexOf(popup._mask));
     }
 }

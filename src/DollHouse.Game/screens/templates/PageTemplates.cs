@@ -45,9 +45,16 @@ public static class PageTemplates
         UiKit.Place(content.Image("HandRight", Art.Sprite("loading/doll-peek-hand")), 450, 740, new Vector2(0.5f, 0)).RaycastTarget(false)
             .RectTransform.LocalScale = new Vector3(-1, 1, 1);
 
-        var caption = UiKit.Place(content.Text("Caption", "Loading", 60).Font(Art.Font), 360, 900, new Vector2(0.5f, 0.5f), new Vector2(600, 90));
-        caption.Get<Text>().Color = Color.FromHex("#8E3B5A");
-        loading._loading = caption.Get<Text>();
+        // Below the ribbon, where a caption would be: hearts that pop in one after another.
+        var hearts = new Image[DollBase.Loading.HeartCount];
+        for (int i = 0; i < hearts.Length; i++)
+        {
+            var heart = UiKit.Place(content.Image("Heart" + i, Art.Sprite("loading/heart")), 280 + 80 * i, 900, new Vector2(0.5f, 0.5f))
+                .RaycastTarget(false);
+            hearts[i] = heart.Get<Image>();
+            heart.Object.SetActive(false);
+        }
+        loading._hearts = hearts;
         return page;
     }
 
@@ -250,7 +257,7 @@ public static class PageTemplates
     static SceneObject Toast()
     {
         var root = SceneObject.Template("Toast", isUi: true);
-        var node = UiLayout.Wrap(root).At(Anchor.Center, new Vector2(400, 100)).Sorting(ToastOrder);
+        var node = UiLayout.Wrap(root).At(Anchor.Center, new Vector2(240, 200)).Sorting(ToastOrder);
         var toast = node.Add<Toast>();
         var image = node.Add<Image>();
         image.Sprite = Art.Sprite("ui/toast");
@@ -258,9 +265,12 @@ public static class PageTemplates
         image.RaycastTarget = false;
         toast._canvasGroup = node.Add<CanvasGroup>();
         toast._canvasGroup.BlocksRaycasts = false;
-        var text = node.Text("Text", "", 40).Stretch(20, 10, 20, 10).Font(Art.Font);
-        text.Get<Text>().Color = Art.Ink;
-        toast._text = text.Get<Text>();
+        // a picture, never words: the message is the toast's name
+        var picture = node.Image("Picture", Art.Sprite("ui/toast-cloud-sleepy")).At(Anchor.Center, new Vector2(180, 130)).RaycastTarget(false);
+        toast._picture = picture.Get<Image>();
+        toast._lock = Art.Sprite("ui/toast-lock");
+        toast._sleepyCloud = Art.Sprite("ui/toast-cloud-sleepy");
+        toast._fullCone = Art.Sprite("ui/toast-cone-full");
         return root;
     }
 }

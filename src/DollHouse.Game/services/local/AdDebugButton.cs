@@ -17,7 +17,7 @@ public sealed class AdDebugButton : Component
         if (mediation is null) return;
         mediation.ShowRewarded(granted =>
         {
-            Debug.Log(granted ? "Debug reward granted" : "Debug reward not granted");
+            Debug.LogVerbose(granted ? "Debug reward granted" : "Debug reward not granted");
             if (!granted && UIManager.Exists()) UIManager.Instance?.ShowToast(NoAds);
         });
     }

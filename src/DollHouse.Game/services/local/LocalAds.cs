@@ -44,7 +44,7 @@ public sealed class LocalAds : IAdMediation
 
     public bool IsPaused { get; private set; }
 
-    public void ValidateIntegration() => Debug.Log("Local adverts: nothing to validate");
+    public void ValidateIntegration() => Debug.LogVerbose("Local adverts: nothing to validate");
 
     public void SetConsent(bool consent)
     {
