@@ -30,6 +30,9 @@ public sealed class ContentStore
 
     public bool Contains(string path) => _factories.ContainsKey(path);
 
+    /// <summary>Every registered path, in no particular order.</summary>
+    public IEnumerable<string> Paths => _factories.Keys;
+
     public T Load<T>(string path) where T : class
     {
         if (!_built.TryGetValue(path, out var value))

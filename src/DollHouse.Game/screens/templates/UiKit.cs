@@ -78,11 +78,12 @@ public static class UiKit
         return image;
     }
 
-    /// <summary>The content group every page fades and scales.</summary>
+    /// <summary>The content group every page fades and scales, kept above a banner strip while one shows.</summary>
     public static UiNode Content(UiNode page)
     {
         var content = page.Panel("Content").Stretch();
         content.Add<CanvasGroup>();
+        content.Add<SafeArea>();
         return content;
     }
 
