@@ -211,11 +211,8 @@ public sealed class CameraController : Singleton<CameraController>
     /// <summary>How far the HUD's corner buttons reach into the view from its top and bottom, world units.</summary>
     public float HudBand => UiKit.ButtonRowReach / Canvas.ReferenceHeight * 2f * HalfHeight;
 
-    /// <summary>How far the bottom row and a banner strip under it reach into the view, world units.</summary>
-    public float BottomBand => (UiKit.ButtonRowReach + (World.Current is null ? 0f : Screen.BottomInset)) / Canvas.ReferenceHeight * 2f * HalfHeight;
-
-    /// <summary>The room view's lowest point: low enough that the lowest floor clears the bottom buttons and the banner.</summary>
-    public float RoomViewLowest => MathF.Min(HalfHeight - OriginSizeCamera, Item.MinY + HalfHeight - BottomBand);
+    /// <summary>The room view's lowest point: low enough that the lowest floor clears the bottom buttons.</summary>
+    public float RoomViewLowest => MathF.Min(HalfHeight - OriginSizeCamera, Item.MinY + HalfHeight - HudBand);
 
     /// <summary>The room view's highest point: high enough that the top of the room clears the top buttons.</summary>
     public float RoomViewHighest => MathF.Max(RoomViewTop, Item.MaxY - HalfHeight + HudBand);

@@ -90,20 +90,16 @@ public class BannerLayoutTests
     public void Pages_follow_the_banner_as_it_shows_and_hides()
     {
         using var run = WithBanner(out var strip);
-        GameRun.Ui.OnclickRoom(0);
-        run.Host.RunUntil(() => GameRun.Ui.GamePlay is not null && GameRun.Find<Loading>() is null, 200);
-        var content = GameRun.Child(GameRun.Ui.GamePlay!, "Content");
-        var dressUp = GameRun.Child(GameRun.Ui.GamePlay!, "Content/DressUp");
-        float raised = ScreenRect(dressUp).Min.Y;
+        var content = GameRun.Child(GameRun.Ui.SelecRoom!, "Content");
+        Assert.Equal(strip.Max.Y, ScreenRect(content).Min.Y, 2);
 
         Ads.BannerStrip!.SetActive(false);
         run.Host.RunFrame();
         Assert.Equal(0f, content.GetComponent<SafeArea>()!.AppliedInset);
-        float lowered = ScreenRect(dressUp).Min.Y;
-        Assert.Equal(strip.Max.Y - strip.Min.Y, raised - lowered, 1);
+        Assert.Equal(0f, ScreenRect(content).Min.Y, 2);
 
         Ads.BannerStrip!.SetActive(true);
         run.Host.RunFrame();
-        Assert.Equal(raised, ScreenRect(dressUp).Min.Y, 2);
+        Assert.Equal(strip.Max.Y, ScreenRect(content).Min.Y, 2);
     }
 }
