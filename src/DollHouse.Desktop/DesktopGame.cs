@@ -26,6 +26,7 @@ public sealed class DesktopGame : Game
     readonly DrawList _drawList = new();
     readonly Stopwatch _realTime = Stopwatch.StartNew();
     readonly FrameRecorder? _frames;
+    readonly WindowVisibility _visibility = new();
     SpriteBatchBackend? _backend;
     Rectangle _gameRect;
     Point _windowSize;
@@ -76,7 +77,7 @@ public sealed class DesktopGame : Game
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
-        // Leaving the window and coming back is the desktop's "return to the app".
+        // The focus and, read each update, minimising tell the game the player left or came back.
         Activated += (_, _) => _world.NotifyFocus(true);
         Deactivated += (_, _) => _world.NotifyFocus(false);
     }
@@ -98,6 +99,7 @@ public sealed class DesktopGame : Game
             _frameOpen = false;
         }
         UpdateGameRectangle();
+        _world.NotifyHidden(_visibility.IsHidden(Window.Handle));
         if (_releasePending) ReleaseLoadingMemory();
         // The window shows its first frame before any scene is built; the game starts right after.
         if (!_started && _firstFrameLogged)

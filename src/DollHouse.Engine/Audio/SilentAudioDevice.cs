@@ -1,7 +1,7 @@
 namespace DollHouse.Engine;
 
 /// <summary>
-/// A device that makes no sound but keeps every voice's state on the world's unscaled clock, so a
+/// A device that makes no sound but keeps every voice's state on the world's real-time clock, so a
 /// one-shot ends after its clip's duration and a loop keeps going, exactly as a player would hear
 /// it. Used by tests, and by the host when no sound device exists. Audio ignores the time scale.
 /// </summary>
@@ -60,7 +60,8 @@ public sealed class SilentAudioDevice : IAudioDevice
         }
     }
 
-    double Now => _clock.UnscaledTime;
+    // Sound runs in real time: a pause of the game does not hold a voice; pausing the voice does.
+    double Now => _clock.RealTime;
 
     public int CreateVoice(AudioClip clip)
     {

@@ -93,23 +93,50 @@ public sealed class World
 
     internal event Action<bool>? FocusChanged;
 
+    internal event Action<bool>? HiddenChanged;
+
+    internal event Action<bool>? BackgroundChanged;
+
     /// <summary>Whether the window has the keyboard and pointer focus; the host reports changes.</summary>
     public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Whether the window is minimised or hidden; the host reports changes.</summary>
+    public bool IsHidden { get; private set; }
+
+    /// <summary>The player is elsewhere: the window is minimised, hidden or without the focus.</summary>
+    public bool InBackground => !HasFocus || IsHidden;
 
     /// <summary>The host's report that the window gained or lost the focus (the player left or came back).</summary>
     public void NotifyFocus(bool hasFocus)
     {
         if (HasFocus == hasFocus) return;
+        bool wasBackground = InBackground;
         HasFocus = hasFocus;
+        Raise(FocusChanged, hasFocus, "focus");
+        if (InBackground != wasBackground) Raise(BackgroundChanged, !wasBackground, "background");
+    }
+
+    /// <summary>The host's report that the window was minimised or hidden (true), or shown again (false).</summary>
+    public void NotifyHidden(bool hidden)
+    {
+        if (IsHidden == hidden) return;
+        bool wasBackground = InBackground;
+        IsHidden = hidden;
+        Raise(HiddenChanged, hidden, "hidden");
+        if (InBackground != wasBackground) Raise(BackgroundChanged, !wasBackground, "background");
+    }
+
+    void Raise(Action<bool>? handlers, bool value, string what)
+    {
         var previous = _current;
         _current = this;
         try
         {
-            FocusChanged?.Invoke(hasFocus);
+            handlers?.Invoke(value);
         }
         catch (Exception e)
         {
-            Debug.LogException(e, "focus");
+            Debug.LogException(e, what);
         }
         finally
         {
@@ -165,7 +192,7 @@ public sealed class World
             Routines.TickEndOfFrame();
             Guarded(EndOfFrame, "end of frame");
             FlushDestroy();
-            Prefs?.Tick(Clock.UnscaledTime);
+            Prefs?.Tick(Clock.RealTime);
             Scenes.ApplyPending();
         }
         finally

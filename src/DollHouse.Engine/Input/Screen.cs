@@ -5,4 +5,7 @@ public static class Screen
 {
     public static int Width => World.RequireCurrent().ScreenWidth;
     public static int Height => World.RequireCurrent().ScreenHeight;
+
+    /// <summary>Canvas units (720×1280 reference) kept at the bottom by a strip over every page; see UiSystem.BottomInset.</summary>
+    public static float BottomInset => World.RequireCurrent().Ui.BottomInset;
 }

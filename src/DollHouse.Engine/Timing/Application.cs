@@ -30,6 +30,29 @@ public static class Application
         remove => World.RequireCurrent().FocusChanged -= value;
     }
 
+    /// <summary>Raised when the window is minimised or hidden (true), or shown again (false).</summary>
+    public static event Action<bool>? HiddenChanged
+    {
+        add => World.RequireCurrent().HiddenChanged += value;
+        remove => World.RequireCurrent().HiddenChanged -= value;
+    }
+
+    /// <summary>
+    /// Raised when the game goes to the background (true: minimised, hidden or without the
+    /// focus) and when it is in front again (false), once per change whichever report caused it.
+    /// </summary>
+    public static event Action<bool>? BackgroundChanged
+    {
+        add => World.RequireCurrent().BackgroundChanged += value;
+        remove => World.RequireCurrent().BackgroundChanged -= value;
+    }
+
+    public static bool HasFocus => World.RequireCurrent().HasFocus;
+
+    public static bool IsHidden => World.RequireCurrent().IsHidden;
+
+    public static bool InBackground => World.RequireCurrent().InBackground;
+
     /// <summary>Asks the host to quit at the end of the frame.</summary>
     public static void Quit() => World.RequireCurrent().QuitRequested = true;
 

@@ -13,9 +13,22 @@ public sealed class FrameClock
     public float TimeScale { get; set; } = 1f;
     public long FrameCount { get; private set; }
 
+    /// <summary>
+    /// Seconds the host has run, paused or not, stalls included: for what must go on while the
+    /// game is held (flushing files) and for how long the window was away.
+    /// </summary>
+    public double RealTime { get; private set; }
+
+    /// <summary>
+    /// Holds the game: while set, both game time and unscaled time stand still (tweens, routines,
+    /// delayed calls, physics and animations with them); only RealTime goes on.
+    /// </summary>
+    public bool Paused { get; set; }
+
     internal void Advance(float unscaledDt)
     {
-        unscaledDt = Math.Clamp(unscaledDt, 0f, MaxStep);
+        if (unscaledDt > 0f && float.IsFinite(unscaledDt)) RealTime += unscaledDt;
+        unscaledDt = Paused ? 0f : Math.Clamp(unscaledDt, 0f, MaxStep);
         UnscaledDeltaTime = unscaledDt;
         DeltaTime = unscaledDt * TimeScale;
         Time += DeltaTime;

@@ -11,6 +11,16 @@ public static class Time
     public static float UnscaledTime => (float)Clock.UnscaledTime;
     public static long FrameCount => Clock.FrameCount;
 
+    /// <summary>Seconds the host has run, going on while the game is paused.</summary>
+    public static double RealTime => Clock.RealTime;
+
+    /// <summary>Whether the game is held (see FrameClock.Paused).</summary>
+    public static bool Paused
+    {
+        get => Clock.Paused;
+        set => Clock.Paused = value;
+    }
+
     public static float TimeScale
     {
         get => Clock.TimeScale;

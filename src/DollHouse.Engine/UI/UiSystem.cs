@@ -27,6 +27,27 @@ public sealed class UiSystem
         world.DrawOverlays += Emit;
     }
 
+    float _bottomInset;
+
+    /// <summary>
+    /// Canvas units at the bottom of the screen kept by something drawn over every page (a
+    /// banner strip); pages lay themselves out above it through their SafeArea.
+    /// </summary>
+    public float BottomInset
+    {
+        get => _bottomInset;
+        set
+        {
+            value = float.IsFinite(value) ? Math.Clamp(value, 0f, Canvas.ReferenceHeight * 0.5f) : 0f;
+            if (value == _bottomInset) return;
+            _bottomInset = value;
+            BottomInsetChanged?.Invoke();
+        }
+    }
+
+    /// <summary>Raised when BottomInset changes.</summary>
+    public event Action? BottomInsetChanged;
+
     /// <summary>Screen pixels the pointer may travel after a press before it counts as a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 

@@ -23,7 +23,8 @@ public sealed class DressUp : Scene
     public const float BannerShownY = -222f;
     public const float BannerHiddenY = 700f;
     public const float ContinueShownY = 100f;
-    public const float ContinueHiddenY = -100f;
+    // Parked wholly below the page, deeper than a banner strip raises the page's bottom edge.
+    public const float ContinueHiddenY = -140f;
 
     /// <summary>Set by whoever opens dress-up, before the first-visit flag is touched: whether this visit is not the first.</summary>
     public static bool IsReturningVisit;

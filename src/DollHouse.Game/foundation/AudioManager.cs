@@ -37,6 +37,9 @@ public sealed class AudioManager : Component
 
     static UserData? Data => UserData.Instance;
 
+    /// <summary>The music channel plays a fixture's music (the stage, the horse), not the page's.</summary>
+    public bool IsFixtureMusic => _bgMusic.IsAlive() && _bgMusic.Clip is not null && !ReferenceEquals(_bgMusic.Clip, temp);
+
     protected override void Awake()
     {
         if (!Instance.IsAlive()) Instance = this;

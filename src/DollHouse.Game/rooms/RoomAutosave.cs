@@ -66,7 +66,8 @@ public sealed class RoomAutosave : Component
             Forget();
             _room = room;
         }
-        float now = Time.UnscaledTime;
+        // Real time: a room that came to rest just before the window went away is still written while the game is held.
+        float now = (float)Time.RealTime;
         // A release changes the room but leaves it at rest: a press may follow in the very next frame.
         if (Input.GetMouseButtonUp(0)) _changed = _wasBusy = true;
         if (IsBusy(gm, room))

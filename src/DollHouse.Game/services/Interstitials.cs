@@ -4,8 +4,8 @@ using DollHouse.Engine;
 namespace VeltranoSDK;
 
 /// <summary>
-/// Interstitial adverts: at most one per "ads_interval" seconds (counted from the last close,
-/// or from start-up), except on a return to the app; reloaded after every close and, with a
+/// Interstitial adverts: at most one per "ads_interval" seconds of play (counted from the last close,
+/// or from start-up) unless asked for as a resume; reloaded after every close and, with a
 /// growing wait, after every failed load.
 /// </summary>
 public sealed class Interstitials : Component

@@ -11,6 +11,12 @@ namespace VeltranoSDK;
 public sealed class MediationManager : VT_Singleton<MediationManager>
 {
     public const float ResumeCheckSeconds = 0.5f;
+
+    /// <summary>How long the window must have been minimised or hidden for its coming back to count as a return to the game.</summary>
+    public const float ReturnAwaySeconds = 30f;
+
+    /// <summary>No return is answered with an advert this soon after start.</summary>
+    public const float NoResumeAdsAfterStartSeconds = 60f;
     public const string Currency = "USD";
     public const string AdPlatform = "ironSource";
 
@@ -32,6 +38,9 @@ public sealed class MediationManager : VT_Singleton<MediationManager>
     [NotCloned] IAdMediation? _ads;
     [NotCloned] bool _started;
     [NotCloned] bool _focusSubscribed;
+    [NotCloned] double _hiddenSince = -1;
+    [NotCloned] bool _returned;
+    [NotCloned] DelayedCall? _resumeCheck;
 
     public BannerPosition BANNER_POSITION => _bannerPosition;
 
@@ -59,8 +68,11 @@ public sealed class MediationManager : VT_Singleton<MediationManager>
         _ads.ImpressionDataReady += ImpressionDataReadyEvent;
         _ads.InitializationCompleted += OnInitCompleted;
         Application.FocusChanged += OnApplicationFocus;
+        Application.HiddenChanged += OnApplicationHidden;
         _focusSubscribed = true;
         InitMediation();
+        // The window opening in front is the first focus, which the start-up skip is for.
+        if (Application.HasFocus && !Application.IsHidden) ScheduleResumeCheck();
     }
 
     void InitMediation()
@@ -89,7 +101,11 @@ public sealed class MediationManager : VT_Singleton<MediationManager>
             _ads.ImpressionDataReady -= ImpressionDataReadyEvent;
             _ads.InitializationCompleted -= OnInitCompleted;
         }
-        if (_focusSubscribed && World.Current is not null) Application.FocusChanged -= OnApplicationFocus;
+        if (_focusSubscribed && World.Current is not null)
+        {
+            Application.FocusChanged -= OnApplicationFocus;
+            Application.HiddenChanged -= OnApplicationHidden;
+        }
         IsShowingAds = false;
         AudioManager.SetMusicDucked(false);
     }
@@ -109,6 +125,8 @@ public sealed class MediationManager : VT_Singleton<MediationManager>
     /// <summary>The game is about to send the player elsewhere (a link); coming back is not a return for an advert.</summary>
     public static void SkipNextResumeAds() => IsSkipResumeAds = true;
 
+    // A change of focus alone (another window clicked, an alt-tab) is no return: only coming back
+    // to the front after being minimised or hidden for a while is, as an app coming back on a phone.
     void OnApplicationFocus(bool hasFocus)
     {
         if (IsDestroyed) return;
@@ -117,16 +135,55 @@ public sealed class MediationManager : VT_Singleton<MediationManager>
         {
             // Our own advert (or what it opened) took the focus: coming back from it is no return to answer.
             if (IsShowingAds) IsSkipResumeAds = true;
+            // Gone again before the check: that return is over.
+            if (CancelResumeCheck()) _returned = false;
             return;
         }
-        if (IsShowingAds) return;
-        Invoke(CheckResumeAds, ResumeCheckSeconds);
+        if (IsShowingAds || Application.IsHidden) return;
+        ScheduleResumeCheck();
+    }
+
+    void OnApplicationHidden(bool hidden)
+    {
+        if (IsDestroyed) return;
+        double now = Time.RealTime;
+        if (hidden)
+        {
+            _hiddenSince = now;
+            if (CancelResumeCheck()) _returned = false;
+            return;
+        }
+        if (_hiddenSince >= 0 && now - _hiddenSince >= ReturnAwaySeconds) _returned = true;
+        _hiddenSince = -1;
+        if (Application.HasFocus && !IsShowingAds) ScheduleResumeCheck();
+    }
+
+    void ScheduleResumeCheck()
+    {
+        CancelResumeCheck();
+        _resumeCheck = Invoke(CheckResumeAds, ResumeCheckSeconds);
+    }
+
+    bool CancelResumeCheck()
+    {
+        if (_resumeCheck is null) return false;
+        _resumeCheck.Cancel();
+        _resumeCheck = null;
+        return true;
     }
 
     void CheckResumeAds()
     {
-        if (!IsSkipResumeAds && !IsShowingAds && VT_Data.GetBoolData(VT_Config.FIREBASE_RESUME_ADS)) ShowInterstitials(true, null);
+        _resumeCheck = null;
+        bool returned = _returned;
+        _returned = false;
+        bool skip = IsSkipResumeAds;
         IsSkipResumeAds = false;
+        // Looked at again now: the window may have gone while the check waited.
+        if (!returned || skip || IsShowingAds || Application.InBackground) return;
+        if (Time.RealTime < NoResumeAdsAfterStartSeconds || !VT_Data.GetBoolData(VT_Config.FIREBASE_RESUME_ADS)) return;
+        // Not a resume in the interval's sense: the card still waits "ads_interval" after the last one.
+        ShowInterstitials(false, null);
     }
 
     void OnFirebaseInitSuccess()

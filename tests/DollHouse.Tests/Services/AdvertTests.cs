@@ -118,7 +118,18 @@ public class AdvertTests
         Assert.Equal(0, run.F.RewardedShows);
     }
 
-    static void LeaveAndComeBack(ServiceRun run)
+    /// <summary>Minimised (the focus goes with it) for that long, then back in front.</summary>
+    static void AwayAndBack(ServiceRun run, float hiddenSeconds)
+    {
+        var world = run.Host.World;
+        world.NotifyFocus(false);
+        world.NotifyHidden(true);
+        run.Seconds(hiddenSeconds);
+        world.NotifyHidden(false);
+        world.NotifyFocus(true);
+    }
+
+    static void AltTab(ServiceRun run)
     {
         run.Host.World.NotifyFocus(false);
         run.Host.RunFrame();
@@ -126,37 +137,84 @@ public class AdvertTests
         run.Seconds(0.6f);
     }
 
-    [Fact]
-    public void Coming_back_to_the_window_shows_an_interstitial_except_the_first_time_and_after_our_own_advert_or_link()
+    // Timelines in seconds: play from start, an optional card closing that long before leaving,
+    // minimised for so long, then back; optionally the focus lost again 0.2 s after.
+    [Theory]
+    [InlineData(90f, -1f, 10f, false, 60, false)]   // away 10 s: not a return
+    [InlineData(90f, -1f, 31f, false, 60, true)]    // away 31 s: a return, answered
+    [InlineData(90f, 20f, 300f, false, 60, false)]  // a card 20 s of play before: the interval has not passed, however long away
+    [InlineData(5f, -1f, 31f, false, 0, false)]     // the first minute after start, even with no interval
+    [InlineData(90f, -1f, 31f, true, 60, false)]    // gone again before the check
+    [InlineData(40f, -1f, 31f, false, 0, true)]     // past the first minute, no interval
+    public void A_return_after_the_window_was_away_shows_a_break_card_only_by_the_rule(
+        float playFirst, float cardBefore, float away, bool leaveAgain, int interval, bool card)
     {
         using var run = new ServiceRun();
-        run.Seconds(1);
-        LeaveAndComeBack(run);
-        Assert.Equal(0, run.F.InterstitialShows);
-        Assert.Equal(new[] { true, false }, run.F.Paused);
+        BackgroundPause.Ensure();
+        PlayerPrefs.SetInt(VT_Config.FIREBASE_ADS_INTER_TIME, interval);
+        if (cardBefore >= 0)
+        {
+            run.Seconds(playFirst - cardBefore);
+            ServiceRun.Mediation.ShowInterstitials(true, null);
+            run.F.Inter(AdNotice.Closed);
+            run.Seconds(cardBefore);
+        }
+        else run.Seconds(playFirst);
+        int before = run.F.InterstitialShows;
 
-        // The interval does not apply: 5 s after an advert closed is enough.
-        LeaveAndComeBack(run);
-        Assert.Equal(1, run.F.InterstitialShows);
-        run.F.Inter(AdNotice.Closed);
-        run.Seconds(5);
-        LeaveAndComeBack(run);
-        Assert.Equal(2, run.F.InterstitialShows);
-
-        // The advert itself takes the focus away (and gives it back after it closed): no second one.
-        run.Host.World.NotifyFocus(false);
-        run.F.Inter(AdNotice.Closed);
-        run.Host.World.NotifyFocus(true);
+        AwayAndBack(run, away);
+        if (leaveAgain)
+        {
+            run.Seconds(0.2f);
+            run.Host.World.NotifyFocus(false);
+            run.Seconds(0.6f);
+            run.Host.World.NotifyFocus(true);
+        }
         run.Seconds(0.6f);
-        Assert.Equal(2, run.F.InterstitialShows);
+        Assert.Equal(card ? 1 : 0, run.F.InterstitialShows - before);
 
-        // Back from a link the game opened: no advert either.
+        // Once answered (or not), plain changes of focus stay changes of focus.
+        if (run.F.InterstitialShows > before) run.F.Inter(AdNotice.Closed);
+        run.Seconds(61);
+        int after = run.F.InterstitialShows;
+        AltTab(run);
+        AltTab(run);
+        Assert.Equal(after, run.F.InterstitialShows);
+    }
+
+    [Fact]
+    public void Coming_back_from_our_own_advert_or_a_link_is_no_return()
+    {
+        using var run = new ServiceRun();
+        BackgroundPause.Ensure();
+        run.Seconds(90);
+        AwayAndBack(run, 31);
+        run.Seconds(0.6f);
+        Assert.Equal(1, run.F.InterstitialShows);
+        Assert.Contains(true, run.F.Paused);
+
+        // The advert itself takes the window away (and gives it back after it closed): no second one.
+        var world = run.Host.World;
+        world.NotifyFocus(false);
+        world.NotifyHidden(true);
+        run.Seconds(40);
+        run.F.Inter(AdNotice.Closed);
+        run.Seconds(70);
+        world.NotifyHidden(false);
+        world.NotifyFocus(true);
+        run.Seconds(0.6f);
+        Assert.Equal(1, run.F.InterstitialShows);
+
+        // Back from a link the game opened: no advert either, however long it took.
+        run.Seconds(61);
         run.Host.World.UrlOpener = _ => { };
         StorePage.Open();
-        LeaveAndComeBack(run);
+        AwayAndBack(run, 120);
+        run.Seconds(0.6f);
+        Assert.Equal(1, run.F.InterstitialShows);
+        AwayAndBack(run, 31);
+        run.Seconds(0.6f);
         Assert.Equal(2, run.F.InterstitialShows);
-        LeaveAndComeBack(run);
-        Assert.Equal(3, run.F.InterstitialShows);
     }
 
     [Fact]
@@ -164,8 +222,11 @@ public class AdvertTests
     {
         using var run = new ServiceRun();
         PlayerPrefs.SetInt(VT_Config.FIREBASE_RESUME_ADS, 0);
-        LeaveAndComeBack(run);
-        LeaveAndComeBack(run);
+        run.Seconds(90);
+        AwayAndBack(run, 31);
+        run.Seconds(0.6f);
+        AwayAndBack(run, 31);
+        run.Seconds(0.6f);
         Assert.Equal(0, run.F.InterstitialShows);
     }
 

@@ -85,7 +85,9 @@ public static class PageTemplates
         var page = UiLayout.Page("GamePlay");
         var hud = page.Add<GamePlay>();
         hud._backGround = UiKit.Backdrop(page, null, seeThrough: true);
-        var content = UiKit.Content(page);
+        // The bottom row stands well above a banner strip, and the rooms are laid out to clear
+        // that row where it is: raising it would cover the things in the room's opening view.
+        var content = UiKit.Content(page, aboveBanner: false);
         hud._sceneContent = content.Get<CanvasGroup>();
         UiKit.RoundButton(content, "Back", "ui/icon-back", Anchor.TopLeft, new Vector2(90, -90)).OnClick(hud, h => h.OnClickBack());
         UiKit.RoundButton(content, "Save", "ui/icon-check", Anchor.TopLeft, new Vector2(230, -90)).OnClick(hud, h => h.OnClickSaveData());

@@ -37,6 +37,7 @@ public static class SceneBuilders
     public static void Title()
     {
         new SceneObject("GameManagerData").AddComponent<GameManagerData>();
+        BackgroundPause.Ensure();
         ServiceManagers.Create();
         var cam = MainCamera(6.4f);
         Audio();
@@ -49,6 +50,7 @@ public static class SceneBuilders
     /// <summary>The game scene: camera, world manager, sounds and the navigator with its screen parent.</summary>
     public static void Gameplay()
     {
+        BackgroundPause.Ensure();
         ServiceManagers.Create();
         var cam = MainCamera(10f);
         var cameraController = cam.gameObject.AddComponent<CameraController>();

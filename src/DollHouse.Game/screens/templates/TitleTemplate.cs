@@ -11,6 +11,7 @@ public static class TitleTemplate
         var root = UiLayout.Canvas("Title", 10);
         var controller = root.Add<LoadingScene>();
         var page = root.Panel("Page").Stretch();
+        page.Add<SafeArea>();
 
         // Decoration lets taps through, so a tap on the sky sparkles in the world behind.
         UiNode Deco(string name, string sprite, float x, float y, Vector2 pivot) =>
@@ -40,11 +41,15 @@ public static class TitleTemplate
         var words = logo.Text("Words", "Doll House", 88).At(Anchor.TopLeft, new Vector2(440, 120), new Vector2(100, -120), new Vector2(0, 1)).Font(Art.Font);
         words.Get<Text>().Color = Art.Accent;
 
-        var start = UiKit.Place(page.Button("Start", Art.Sprite("ui/btn-play")), 360, 1130, centre);
+        // The scenery is placed from the top and fills the screen; the button, placed from the
+        // bottom, rises above a banner strip with the page's safe area.
+        var fromBottom = new Vector2(0, Canvas.ReferenceHeight - 1130);
+        var start = page.Button("Start", Art.Sprite("ui/btn-play"));
+        start.At(Anchor.Bottom, start.RectTransform.SizeDelta, fromBottom, centre);
         start.OnClick(controller, c => c.OnClickStart());
         start.Add<Pulse>();
 
-        var blink = UiKit.Place(page.Image("Blink", Art.Sprite("ui/fx-sparkle")), 360, 1130, centre, new Vector2(360, 360)).RaycastTarget(false);
+        var blink = page.Image("Blink", Art.Sprite("ui/fx-sparkle")).At(Anchor.Bottom, new Vector2(360, 360), fromBottom, centre).RaycastTarget(false);
         blink.Add<SparkleUi>();
         blink.Active(false);
         controller._blink = blink.Object;

@@ -78,11 +78,15 @@ public static class UiKit
         return image;
     }
 
-    /// <summary>The content group every page fades and scales.</summary>
-    public static UiNode Content(UiNode page)
+    /// <summary>
+    /// The content group every page fades and scales, kept above a banner strip while one shows
+    /// (unless <paramref name="aboveBanner"/> is false: a page whose bottom row is clear of the strip anyway).
+    /// </summary>
+    public static UiNode Content(UiNode page, bool aboveBanner = true)
     {
         var content = page.Panel("Content").Stretch();
         content.Add<CanvasGroup>();
+        if (aboveBanner) content.Add<SafeArea>();
         return content;
     }
 

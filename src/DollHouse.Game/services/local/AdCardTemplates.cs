@@ -59,7 +59,8 @@ public static class AdCardTemplates
     static SceneObject Strip()
     {
         var root = UiLayout.Canvas("AdBanner", BannerOrder).Stretch();
-        root.Image("Strip", Art.Sprite("ui/ads/banner")).At(Anchor.Bottom, new Vector2(Canvas.ReferenceWidth, BannerHeight), new Vector2(0, BannerHeight / 2));
+        root.Image("Strip", Art.Sprite("ui/ads/banner")).At(Anchor.Bottom, new Vector2(Canvas.ReferenceWidth, BannerHeight));
+        root.Add<BannerSpace>()._height = BannerHeight;
         return root;
     }
 
