@@ -205,6 +205,36 @@ shot 17-doll-dyed
 drag_ref 384 698 550 542      # Leo into the bed
 sleep 1.2
 shot 18-doll-in-bed
+# Leo from his bed into dress-up: upright and in view on the stage; back in the room he lies in
+# bed asleep again, all of him inside the view.
+click_ref 150 1130            # dress-up (past the interval: the break card first, closed)
+sleep 1.5
+if tail -n +"$((LOG_MARK + 1))" "$DATA/log.txt" | grep -q "af_inters_displayed"; then
+    sleep 3.0
+    click_ref 597 323
+    wait_log "Interstitial Ad closed"
+fi
+wait_log "Dress_up_start_"
+sleep 3.0
+click_ref 630 580             # the next doll: Leo
+sleep 0.8
+shot 18b-sleeper-on-stage
+click_ref 360 1130            # choose him: the hair step
+sleep 1.5
+shot 18c-sleeper-dressing
+click_ref 150 150             # back to the room (a break card on the way back is closed)
+wait_log "Room 0 saved"
+sleep 1.5
+shown=$(tail -n +"$((LOG_MARK + 1))" "$DATA/log.txt" | grep -c "af_inters_displayed" || true)
+closed=$(tail -n +"$((LOG_MARK + 1))" "$DATA/log.txt" | grep -c "Interstitial Ad closed" || true)
+if [ "$shown" -gt "$closed" ]; then
+    sleep 3.0
+    click_ref 597 323
+    sleep 1.5
+fi
+click_ref 641 487             # the rating card this return brings, closed by its cross
+sleep 1.0
+shot 18d-sleeper-back-in-bed
 stop_game
 no_exceptions
 room="$DATA/Room00.json"

@@ -231,24 +231,40 @@ public partial class DollController
             {
                 ChooseSeat(c);
             }
-            if (c.CompareTag("Stage"))
-            {
-                if (GamesManager.Instance is { } gm) gm.IsOnStage = true;
-                ChooseSeat(c);
-                if (!_isStage) DollInStage();
-                _isStage = true;
-            }
+            if (c.CompareTag("Stage")) StepOnStage(c);
             if (c.CompareTag("GoRound"))
             {
                 ChooseSeat(c);
                 _isStage = true;
             }
         }
+        // Her feet on the front edge of the platform leave her pivot just below the stage's
+        // area: what she stands on is what her feet touch.
+        if (idChair == -1 && _bedUnderFeet is null && StageUnderFeet() is { } stage) StepOnStage(stage);
         if (idChair != -1 && itemChair.IsAlive() && HiddenByBed(itemChair!))
         {
             idChair = -1;
             itemChair = null;
         }
+    }
+
+    void StepOnStage(Collider2D c)
+    {
+        if (GamesManager.Instance is { } gm) gm.IsOnStage = true;
+        ChooseSeat(c);
+        if (!_isStage) DollInStage();
+        _isStage = true;
+    }
+
+    /// <summary>The stage her feet (the leg's area, from her soles up) stand on, if any.</summary>
+    Collider2D? StageUnderFeet()
+    {
+        if (_leg?.gameObject.GetComponent<Collider2D>() is not { } feet) return null;
+        var hits = _dollPointHits ??= new List<Collider2D>();
+        Physics2D.OverlapBoxAll(feet.Bounds, hits);
+        for (int i = 0; i < hits.Count; i++)
+            if (hits[i].CompareTag("Stage")) return hits[i];
+        return null;
     }
 
     /// <summary>

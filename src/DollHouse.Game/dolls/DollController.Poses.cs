@@ -149,6 +149,7 @@ public partial class DollController
         SetAnimationModel("Sit2");
         CombineSpine?.ChangeEmotionSleep();
         CombineSpine?.OnClickSkinIdHat(0);
+        KeepLyingInView();
         if (_rig is not null)
         {
             _rig.IsKinematic = true;
@@ -208,7 +209,7 @@ public partial class DollController
             if (!it.IsAlive() || !it.CompareTag("Bed")) continue;
             for (int k = 0; k < BedPlaces.Count(it); k++)
             {
-                if (Vector2.Distance(BedPlaces.Spot(it, k), feet) > 0.05f) continue;
+                if (!LiesAt(BedPlaces.Spot(it, k), feet)) continue;
                 bed = it;
                 place = k;
                 break;
@@ -224,6 +225,7 @@ public partial class DollController
             transform.Position = new Vector3(spot.X, spot.Y, transform.Position.Z);
             transform.Rotation = BedTilt;
             SetLayerModel(BedPlaces.Layer(place));
+            KeepLyingInView();
             return;
         }
         float tilt = ((transform.Rotation - BedTilt) % 360f + 360f) % 360f;
@@ -245,6 +247,48 @@ public partial class DollController
         CombineSpine?.ChangeEmotionDefault(IdEyes);
         PlayHandsPose();
         SetLayerModel(HeightLayer(transform.Position.Y));
+    }
+
+    /// <summary>
+    /// Lying in a bed near a wall, her head (or her feet) would be drawn past the room's side:
+    /// she moves along the bed until all of her is inside. Measured in the pose she keeps in bed.
+    /// </summary>
+    void KeepLyingInView()
+    {
+        float dx = InViewShift();
+        if (dx == 0f) return;
+        var p = transform.Position;
+        transform.Position = new Vector3(p.X + dx, p.Y, p.Z);
+    }
+
+    float InViewShift()
+    {
+        var model = _skeletonModel;
+        if (model is null || !model.HasSkeleton) return 0f;
+        if (model.AnimationState.GetCurrent(0) is { Loop: false } entry && entry.TrackTime < entry.Animation.Duration)
+            entry.TrackTime = entry.Animation.Duration;
+        model.Advance(0);
+        var b = model.Bounds;
+        // Longer than the room is wide: no step helps.
+        if (b.Width > MaxX - MinX) return 0f;
+        if (b.XMax > MaxX) return MaxX - b.XMax;
+        if (b.XMin < MinX) return MinX - b.XMin;
+        return 0f;
+    }
+
+    /// <summary>Whether feet saved at <paramref name="feet"/> lie at a bed place's spot, or moved along it into the room.</summary>
+    bool LiesAt(Vector2 spot, Vector2 feet)
+    {
+        if (Vector2.Distance(spot, feet) <= 0.05f) return true;
+        if (MathF.Abs(spot.Y - feet.Y) > 0.05f || _skeletonModel is null) return false;
+        var keep = (transform.Position, transform.Rotation);
+        transform.Position = new Vector3(spot.X, spot.Y, keep.Position.Z);
+        transform.Rotation = BedTilt;
+        float dx = InViewShift();
+        transform.Position = keep.Position;
+        transform.Rotation = keep.Rotation;
+        _skeletonModel.Advance(0);
+        return dx != 0f && MathF.Abs(spot.X + dx - feet.X) <= 0.1f;
     }
 
     /// <summary>No doll of the room but <paramref name="except"/> lies at that place of the bed.</summary>

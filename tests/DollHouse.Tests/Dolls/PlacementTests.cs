@@ -9,7 +9,7 @@ public class PlacementTests
 
     static ItemPlan Chair => new("Chair", 1.5f, -4.3f) { Tag = "Chair", Layer = "Layer3", Level = 3, W = 1f, H = 1.2f, Order = 20 };
 
-    static ItemPlan Bed => new("Bed", 1.2f, -4.2f) { Tag = "Bed", Layer = "Layer3", Level = 3, W = 2f, H = 1.4f, Order = 20 };
+    static ItemPlan Bed => new("Bed", 0.8f, -4.2f) { Tag = "Bed", Layer = "Layer3", Level = 3, W = 2f, H = 1.4f, Order = 20 };
 
     // Grabbed by the middle of its body; its feet end one unit below the point it is dropped at.
     static void CarryFeetTo(RoomFixture f, DollController doll, float x, float y)
@@ -104,7 +104,7 @@ public class PlacementTests
         doll.SetIsDressUp(true);
         doll.SetIdHat(5);
 
-        CarryFeetTo(f, doll, 1.2f, -4.6f);
+        CarryFeetTo(f, doll, 0.8f, -4.6f);
 
         Assert.True(doll.IsSleep);
         Assert.Equal(Configs.TYPE_EMOTION.SLEEP, doll.TypeEmotion);
@@ -112,7 +112,7 @@ public class PlacementTests
         Assert.Equal(2, doll.IndexLayer);
         Assert.Equal(-65f, doll.transform.Rotation, 3);
         var p = doll.transform.Position;
-        Assert.Equal(new Vector3(1.2f - 0.66f, -4.2f + 0.55f, p.Z), p, Near);
+        Assert.Equal(new Vector3(0.8f - 0.66f, -4.2f + 0.55f, p.Z), p, Near);
         var s = doll.CombineSpine!;
         Assert.Contains("Facial Expressions/Sleep/Sleep", s.SkinNames);
         Assert.DoesNotContain("Head/Head05", s.SkinNames);
@@ -137,7 +137,7 @@ public class PlacementTests
         using var f = DollKit.Room(-1.5f, -5f, Bed).Open();
         var doll = f.Doll();
         doll.SetIsDressUp(true);
-        CarryFeetTo(f, doll, 1.2f, -4.6f);
+        CarryFeetTo(f, doll, 0.8f, -4.6f);
         Assert.True(doll.IsSleep);
 
         // The room view is not taking input (a page is opening over it).

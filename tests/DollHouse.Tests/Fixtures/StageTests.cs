@@ -37,6 +37,31 @@ public class StageTests
         AssertShow(r, false);
     }
 
+    // The platform is drawn from x -2.81 to 0.31 and from y -3.9 (its front edge) to -3.26; a doll
+    // stands no further left than about -2.4, the room's wall keeping her whole.
+    [Theory]
+    [InlineData(-2.4f, -3.5f, true)]    // left end
+    [InlineData(-1.25f, -3.6f, true)]   // middle
+    [InlineData(0.25f, -3.5f, true)]    // right end
+    [InlineData(-1.25f, -3.92f, true)]  // front edge, feet just below the stage's area
+    [InlineData(0.2f, -3.95f, true)]    // front edge at the right end
+    [InlineData(-2.4f, -3.95f, true)]   // front edge at the left end
+    [InlineData(0.7f, -3.5f, false)]    // past the right end
+    [InlineData(-1.25f, -4.15f, false)] // on the floor in front of it
+    [InlineData(-2.4f, -4.2f, false)]
+    public void A_doll_standing_anywhere_on_the_platform_starts_the_show_and_one_beside_it_does_not(float x, float y, bool on)
+    {
+        using var r = new FixtureRoom(1);
+        var mia = r.Doll("Doll_Mia");
+        r.Carry(mia, x, y);
+        var p = mia.transform.Position;
+        // On the stage she stays where she was let go.
+        if (on) Assert.True(Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(x, y)) < 0.02f, $"Mia stands at {p}");
+        Assert.Equal(on, mia.IsStage);
+        Assert.Equal(on, r["Stage"].ListChild.Contains(mia));
+        AssertShow(r, on);
+    }
+
     [Fact]
     public void A_doll_saved_on_the_stage_starts_the_show_the_music_and_the_stars_at_once_on_reopening()
     {
