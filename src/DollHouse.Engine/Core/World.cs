@@ -82,6 +82,9 @@ public sealed class World
     /// <summary>Opens a checked https link; the host installs the desktop's opener, tests a recorder.</summary>
     public Action<string>? UrlOpener { get; set; }
 
+    /// <summary>Opens a checked folder in the desktop's file manager; the host installs it, tests a recorder.</summary>
+    public Action<string>? FolderOpener { get; set; }
+
     internal event Action? Quitting;
 
     internal event Action<bool>? FocusChanged;

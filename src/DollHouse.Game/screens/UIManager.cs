@@ -258,9 +258,10 @@ public sealed class UIManager : Singleton<UIManager>
 
     public bool IsOverUI() => UiHit.IsPointerOverUi();
 
-    /// <summary>Closes the settings, rating or design-chooser popup if one is open; true when it did.</summary>
+    /// <summary>Closes the parent gate or corner, else the settings, rating or design-chooser popup, if one is open; true when it did.</summary>
     public bool CloseTopPopup()
     {
+        if (CloseParentPages()) return true;
         if (_setting.IsAlive() && _setting!.gameObject.ActiveInHierarchy)
         {
             _setting.OnClickClose();
@@ -274,6 +275,22 @@ public sealed class UIManager : Singleton<UIManager>
         if (DesignChoice is { } choice)
         {
             choice.OnClickClose();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Closes the parent gate, else the parent corner, when one is up; true when it did.</summary>
+    public static bool CloseParentPages()
+    {
+        if (ParentGate.Shown is { } gate)
+        {
+            gate.OnClickClose();
+            return true;
+        }
+        if (ParentCorner.Shown is { } corner)
+        {
+            corner.OnClickClose();
             return true;
         }
         return false;

@@ -44,6 +44,9 @@ public static class TitleTemplate
         start.OnClick(controller, c => c.OnClickStart());
         start.Add<Pulse>();
 
+        UiKit.RoundButton(page, "Setting", "ui/icon-settings", Anchor.TopRight, new Vector2(-UiKit.EdgeOffset, -UiKit.EdgeOffset))
+            .OnClick(controller, c => c.OnClickSetting());
+
         var blink = UiKit.Place(page.Image("Blink", Art.Sprite("ui/fx-sparkle")), 360, 1130, centre, new Vector2(360, 360)).RaycastTarget(false);
         blink.Add<SparkleUi>();
         blink.Active(false);
