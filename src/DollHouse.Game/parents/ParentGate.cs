@@ -35,7 +35,7 @@ public sealed class ParentGate : Popup
     public Color _enteredOn = Color.White;
     public Color _enteredOff = Color.White;
 
-    [NotCloned] readonly int[] _digits = new int[Digits];
+    [NotCloned] int[] _digits = new int[Digits];
     [NotCloned] int _typed;
     [NotCloned] Action? _onPassed;
 
@@ -96,6 +96,8 @@ public sealed class ParentGate : Popup
             return null;
         }
     }
+
+    protected override void Awake() => _digits = new int[Digits];
 
     void Open(Action onPassed)
     {

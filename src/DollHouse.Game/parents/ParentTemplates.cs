@@ -77,6 +77,7 @@ public static class ParentTemplates
             int digit = d;
             key.OnClick(gate, g => g.OnClickDigit(digit));
         }
+        gate._keypadStep = keypad.Object;
         keypad.Active(false);
         return canvas;
     }
