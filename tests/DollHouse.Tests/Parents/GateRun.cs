@@ -23,7 +23,7 @@ internal static class GateRun
     public static void TapDigit(GameRun run, ParentGate gate, int digit) =>
         run.Press(gate._keypadStep.transform.Find("Key" + digit)!);
 
-    /// <summary>The gate asked, held through and answered right; the fade-in and fade-out played out.</summary>
+    /// <summary>The gate asked, held through and answered right; the fades of the gate and of what it opened played out.</summary>
     public static void Pass(GameRun run)
     {
         run.Seconds(0.35f);
@@ -31,6 +31,7 @@ internal static class GateRun
         Hold(run, HoldButton(gate), ParentGate.HoldSeconds + 0.1f);
         var asked = gate.Asked.ToArray();
         foreach (var d in asked) TapDigit(run, gate, d);
-        run.Seconds(0.35f);
+        // The gate's fade-out, then what it opened fades in.
+        run.Seconds(0.7f);
     }
 }
