@@ -130,6 +130,8 @@ public sealed class ParentGate : Popup
         _digits[2] = n % 10;
         _typed = 0;
         _words.Content = Spoken(_digits);
+        // For a maintainer's scripted runs; the child sees no log.
+        Debug.LogVerbose("Parent gate asks " + n.ToString("000", System.Globalization.CultureInfo.InvariantCulture));
         ShowEntered();
         _holdStep.SetActive(false);
         _keypadStep.SetActive(true);
