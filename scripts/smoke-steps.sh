@@ -421,3 +421,4 @@ for name in Draw_start_1 Dress_up_start_1 af_rewarded_ad_displayed completed_lev
     rest=$(echo "$rest" | sed -n "/^$name\$/,\$p" | tail -n +2)
 done
 cp "$DATA/events.jsonl" "$OUT/events.jsonl"
+source scripts/smoke-steps-parents.sh

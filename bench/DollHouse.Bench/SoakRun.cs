@@ -55,6 +55,13 @@ public sealed class SoakRun
     readonly List<(long Action, long Heap, long Rss)> _memory = new();
     int _stuck;
 
+    // The parent gate as the soak meets it: how often it came up, how often the random presses
+    // got past its held button to the keypad, and how often they got through (must stay 0).
+    int _gateMet;
+    int _keypadReached;
+    int _passesAtStart;
+    int _cornerReached;
+
     // An optional trace of one item, each frame from an action on, to see which rule moved it.
     string? _traceName;
     long _traceFrom = long.MaxValue;
@@ -107,6 +114,9 @@ public sealed class SoakRun
     {
         var clock = Stopwatch.StartNew();
         Console.WriteLine($"Soak: seed {_seed}, {_actions:N0} actions over {SoakGame.RoomCount} rooms");
+        // The gate draws its numbers from the run's own seed, so a run replays exactly.
+        ParentGate.Random = new Random(_seed * 7919 + 1);
+        _passesAtStart = ParentGate.Passes;
         Open(0);
         _checks.ScanLog();
         Sample(0);
@@ -125,14 +135,23 @@ public sealed class SoakRun
         double soakSeconds = clock.Elapsed.TotalSeconds;
         int compared = Reload();
         Summary(soakSeconds, clock.Elapsed.TotalSeconds, compared);
-        return _checks.Total == 0 ? 0 : 1;
+        return _checks.Total == 0 && GatePasses == 0 ? 0 : 1;
     }
+
+    int GatePasses => ParentGate.Passes - _passesAtStart;
 
     void Act(long i)
     {
         _checks.Action = i;
         try
         {
+            // Whenever the game shows the gate (or what lies behind it), the random play goes there.
+            if (ParentGate.Shown is not null || ParentCorner.Shown is not null)
+            {
+                _checks.ActionText = PlayGate();
+                _game.Run(_rng.Next(1, 6));
+                return;
+            }
             if (!SoakGame.RoomShown) Recover();
             var kind = Choose();
             _kinds[(int)kind]++;
@@ -357,6 +376,14 @@ public sealed class SoakRun
                 _game.Run(5);
                 done.Add(path);
             }
+            if (_rng.Next(3) == 0 && popup.transform.Find("Panel/Parents") is { } parents)
+            {
+                // The small grown-up button: the gate comes up and the next actions play on it.
+                _game.Tap(SoakGame.ScreenOf(parents));
+                _game.Run(30);
+                done.Add("Panel/Parents");
+                return string.Join(", ", done);
+            }
             if (_rng.Next(10) < 7 && popup.transform.Find("Panel/Close") is { } close)
             {
                 _game.Tap(SoakGame.ScreenOf(close));
@@ -370,6 +397,69 @@ public sealed class SoakRun
         }
         _game.Run(30);
         return string.Join(", ", done);
+    }
+
+    /// <summary>
+    /// A child at the parent gate: taps anywhere (the keypad's keys among them, half of them aimed
+    /// at a key), presses held 20–240 frames anywhere or, one time in three, on the grown-up
+    /// button itself; after a few, Esc or the close button, as a child gives up.
+    /// </summary>
+    string PlayGate()
+    {
+        var done = new List<string>();
+        if (ParentCorner.Shown is { } corner && ParentGate.Shown is null)
+        {
+            // Only a pass opens the corner: counted, and closed again.
+            _cornerReached++;
+            _game.Escape();
+            _game.Run(30);
+            return "the parent corner (Esc)";
+        }
+        var gate = ParentGate.Shown!;
+        _gateMet++;
+        bool sawKeypad = false;
+        int gestures = _rng.Next(3, 9);
+        for (int g = 0; g < gestures && ParentGate.Shown is not null; g++)
+        {
+            if (gate.IsKeypadShown && !sawKeypad)
+            {
+                sawKeypad = true;
+                _keypadReached++;
+            }
+            if (_rng.Next(10) < 7)
+            {
+                Vector2 at = gate.IsKeypadShown && _rng.Next(2) == 0 && gate._keypadStep.transform.Find("Key" + _rng.Next(10)) is { } key
+                    ? SoakGame.ScreenOf(key) : RandomScreen();
+                _game.Tap(at);
+                done.Add($"tap {S(at)}");
+            }
+            else
+            {
+                var at = !gate.IsKeypadShown && _rng.Next(3) == 0 ? SoakGame.ScreenOf(gate._hold.transform) : RandomScreen();
+                int frames = _rng.Next(20, 240);
+                _game.Press(at);
+                _game.Run(frames);
+                _game.Release(at);
+                done.Add($"press {S(at)} held {frames} frames");
+            }
+            _game.Run(_rng.Next(5, 30));
+        }
+        if (gate.IsKeypadShown && !sawKeypad) _keypadReached++;
+        if (ParentGate.Shown is not null)
+        {
+            if (_rng.Next(2) == 0) _game.Escape();
+            else _game.Tap(SoakGame.ScreenOf(gate.transform.Find("Panel/Close")!));
+            done.Add("away");
+        }
+        _game.Run(30);
+        // Back to the room as the settings action leaves it: the popup the gate came from closes too.
+        if (ParentGate.Shown is null && SoakGame.Find<Setting>() is { } setting && setting.gameObject.ActiveInHierarchy)
+        {
+            _game.Escape();
+            _game.Run(30);
+            done.Add("Esc from the settings");
+        }
+        return "parent gate: " + string.Join(", ", done);
     }
 
     string LeaveAndReopen(bool escapeWhileHolding)
@@ -661,6 +751,7 @@ public sealed class SoakRun
         Console.WriteLine($"hands against record    {Counted(SoakChecks.HandsKind)}; pose against seat {Counted(SoakChecks.PoseKind)}");
         Console.WriteLine($"things out of reach     {Counted(SoakReach.Kind)} times; {_reach.Struck} things in the run; {_reach.Missed:N0} of {_reach.Checked:N0} checks of a thing at rest after an action"
             + $" ({_reach.Waited:N0} actions left the room still moving; the rooms looked over everything {Room.ReachSweeps:N0} times)");
+        Console.WriteLine($"parent gate             met {_gateMet} times, keypad reached {_keypadReached} times, passed {GatePasses}; corner reached {_cornerReached}");
         Console.WriteLine($"error lines (not counted as faults) {_checks.Errors}; times the game was stuck {_stuck}");
         Console.WriteLine($"heap after full GC      start {Mib(start.Heap):0.0} MiB, middle {Mib(middle.Heap):0.0} MiB, end {Mib(end.Heap):0.0} MiB (rss {Mib(start.Rss):0} / {Mib(middle.Rss):0} / {Mib(end.Rss):0} MiB)");
         Console.WriteLine($"seconds                 {soakSeconds:0.0} for the actions, {totalSeconds:0.0} with the reload");

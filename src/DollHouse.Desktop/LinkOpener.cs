@@ -4,7 +4,7 @@ using Debug = DollHouse.Engine.Debug;
 
 namespace DollHouse.Desktop;
 
-/// <summary>Hands a checked https link to the desktop's opener, as one argument and without a shell.</summary>
+/// <summary>Hands a checked https link or folder path to the desktop's opener, as one argument and without a shell.</summary>
 public static class LinkOpener
 {
     public static void Open(string url)

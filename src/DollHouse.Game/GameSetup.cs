@@ -36,6 +36,7 @@ public static class GameSetup
             AudioManifest.Register(store);
             WardrobeContent.Register(store);
             PageTemplates.Register(store);
+            ParentTemplates.Register(store);
             DressUpTemplate.Register(store);
             DrawDressTemplate.Register(store);
             GiftBoxTemplate.Register(store);

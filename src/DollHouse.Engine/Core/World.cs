@@ -89,6 +89,9 @@ public sealed class World
     /// </summary>
     public TimeProvider? Calendar { get; set; }
 
+    /// <summary>Opens a checked folder in the desktop's file manager; the host installs it, tests a recorder.</summary>
+    public Action<string>? FolderOpener { get; set; }
+
     internal event Action? Quitting;
 
     internal event Action<bool>? FocusChanged;

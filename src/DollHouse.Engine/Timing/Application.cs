@@ -76,4 +76,25 @@ public static class Application
         opener(uri.AbsoluteUri);
         return true;
     }
+
+    /// <summary>
+    /// Opens a folder in the desktop's file manager: only an absolute path to a folder that
+    /// exists is handed over, whole and as one argument; anything else is refused and logged.
+    /// </summary>
+    public static bool OpenFolder(string path)
+    {
+        if (string.IsNullOrEmpty(path) || !Path.IsPathFullyQualified(path) || !Directory.Exists(path))
+        {
+            Debug.LogWarning("Refused to open a folder that is not there: " + path);
+            return false;
+        }
+        var opener = World.RequireCurrent().FolderOpener;
+        if (opener is null)
+        {
+            Debug.LogWarning("No folder opener on this host: " + path);
+            return false;
+        }
+        opener(Path.GetFullPath(path));
+        return true;
+    }
 }

@@ -33,7 +33,19 @@ public sealed class AudioManager : Component
         if (Instance.IsAlive() && Instance!._bgMusic is { } music) music.Volume = MusicVolume;
     }
 
-    static float MusicVolume => _musicDucked ? DuckedVolume : 1f;
+    static float MusicVolume => (_musicDucked ? DuckedVolume : 1f) * Level(music: true);
+
+    static float SoundVolume => Level(music: false);
+
+    // The grown-up's volumes from the parent corner; full where no preference store is up.
+    static float Level(bool music) =>
+        World.Current?.Prefs is null ? 1f : (music ? ParentSettings.MusicVolume : ParentSettings.SfxVolume) / 100f;
+
+    /// <summary>The music playing now takes the parent corner's volume at once.</summary>
+    public static void ApplyVolumes()
+    {
+        if (Instance.IsAlive() && Instance!._bgMusic is { } music) music.Volume = MusicVolume;
+    }
 
     static UserData? Data => UserData.Instance;
 
@@ -67,7 +79,7 @@ public sealed class AudioManager : Component
         if (!PlayMusicIfOn()) _bgMusic.Stop();
     }
 
-    // Plays the music channel's clip from the start at full volume while music is on.
+    // Plays the music channel's clip from the start at its volume while music is on.
     bool PlayMusicIfOn()
     {
         if (Data?.IsMusic != true) return false;
@@ -98,7 +110,7 @@ public sealed class AudioManager : Component
         _soundFX.Clip = _listSound[(int)type];
         // Only the painting tools' sounds last as long as the press; clicks play once.
         _soundFX.Loop = false;
-        _soundFX.Volume = 1f;
+        _soundFX.Volume = SoundVolume;
         _soundFX.Play();
     }
 
@@ -133,7 +145,7 @@ public sealed class AudioManager : Component
     {
         if (Data?.IsSound != true) return;
         _soundFX.Loop = true;
-        _soundFX.Volume = 1f;
+        _soundFX.Volume = SoundVolume;
         if (_soundFX.IsPlaying) return;
         _soundFX.Play();
     }

@@ -12,9 +12,11 @@ public class LoadingScene : Component
     public Camera? cam;
 
     bool _starting;
+    [NotCloned] Setting? _setting;
 
     protected override void Update()
     {
+        if (Input.GetKeyDown(Key.Escape)) CloseTopPopup();
         if (!Input.GetMouseButtonDown(0) || IsOverUI() || cam is null) return;
         var p = cam.ScreenToWorldPoint(Input.MousePosition);
         if (Physics2D.Raycast(new Vector2(p.X, p.Y), Vector2.Zero)) return;
@@ -38,6 +40,32 @@ public class LoadingScene : Component
         _blink?.SetActive(true);
         yield return new WaitForSeconds(1f);
         LoadScene(null);
+    }
+
+    /// <summary>The title's settings: the same popup as in the game, over the title.</summary>
+    public void OnClickSetting()
+    {
+        if (_starting) return;
+        AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
+        if (!_setting.IsAlive())
+        {
+            var obj = Instantiate(Resources.Load<SceneObject>("Popups/Setting"), transform, false);
+            _setting = obj.GetComponent<Setting>();
+            if (_setting is null) return;
+            _setting.Reset();
+        }
+        _setting!.gameObject.SetActive(true);
+        _setting.transform.SetAsLastSibling();
+        _setting.OnFadeIn();
+        _setting.SetUpdata();
+        _setting.ShowTidy(false);
+    }
+
+    // Esc is "back" here too: the parent pages first, then the settings.
+    void CloseTopPopup()
+    {
+        if (UIManager.CloseParentPages()) return;
+        if (_setting.IsAlive() && _setting!.gameObject.ActiveInHierarchy) _setting.OnClickClose();
     }
 
     public void LoadScene(Action? callback) => SceneManager.LoadScene("Gameplay");

@@ -2,7 +2,7 @@ using DollHouse.Engine;
 
 namespace DollBase;
 
-/// <summary>The rating popup: choosing a star closes it; the top star opens the store page first.</summary>
+/// <summary>The rating popup: choosing a star closes it; the top star opens the store page, behind the parent gate.</summary>
 public sealed class Rating : Popup
 {
     public Star[] _listStars = Array.Empty<Star>();
@@ -18,7 +18,8 @@ public sealed class Rating : Popup
     {
         AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
         foreach (var star in _listStars) star.ChangeState(index >= star.GetStarIndex);
-        if (index == 5) StorePage.Open();
+        // The store is a grown-up's place: the top star asks the parent gate first.
+        if (index == 5) ParentGate.Ask(StorePage.Open);
         else OnClickClose();
     }
 

@@ -25,6 +25,7 @@ public sealed class Setting : Popup
     public Sprite? _undoSprite;
     public Sprite? _redoSprite;
     [NotCloned] TidyUndo.Offer _offer;
+    [NotCloned] bool _inRoom;
 
     static UserData Data => UserData.Instance!;
 
@@ -85,6 +86,7 @@ public sealed class Setting : Popup
     /// <summary>The tidy button is there when the popup was opened from inside a room, and the panel grows to hold it.</summary>
     public void ShowTidy(bool inRoom)
     {
+        _inRoom = inRoom;
         if (_tidy is null) return;
         _tidy.Cancel();
         _tidy.gameObject.SetActive(inRoom);
@@ -111,7 +113,7 @@ public sealed class Setting : Popup
             return;
         }
         AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.BLINK);
-        UIManager.Instance?.SetUpLayerUI(150);
+        Navigator?.SetUpLayerUI(150);
         OnClickHide(null);
     }
 
@@ -127,13 +129,24 @@ public sealed class Setting : Popup
             return;
         }
         AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.BLINK);
-        UIManager.Instance?.SetUpLayerUI(150);
+        Navigator?.SetUpLayerUI(150);
         OnClickHide(null);
     }
 
+    /// <summary>The small grown-up button: the parent corner, behind the parent gate.</summary>
+    public void OnClickParents()
+    {
+        if (!_isAllowClick) return;
+        AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
+        ParentCorner.AskAndOpen(_inRoom);
+    }
+
+    // Over the title there is no navigator, and asking for one would make an empty one.
+    static UIManager? Navigator => UIManager.Exists() ? UIManager.Instance : FindObjectOfType<UIManager>();
+
     public void OnClickClose()
     {
-        UIManager.Instance?.SetUpLayerUI(150);
+        Navigator?.SetUpLayerUI(150);
         OnClickHide(null);
         AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
     }

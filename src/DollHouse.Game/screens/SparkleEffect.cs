@@ -14,6 +14,14 @@ public sealed class SparkleEffect : Component
     {
         var t = transform;
         var rest = t.LocalScale;
+        if (Motion.Reduced)
+        {
+            // Softer: it swells a little without a pop or a turn and fades slowly.
+            t.LocalScale = rest * 0.8f;
+            t.DOScale(rest, 0.5f).SetEase(Ease.OutSine);
+            if (_renderer is not null) _renderer.DOFade(0f, 0.6f).SetDelay(0.3f);
+            return;
+        }
         t.LocalScale = rest * 0.3f;
         t.DOScale(rest * _grow, 0.35f).SetEase(Ease.OutBack);
         t.DOLocalRotate(t.LocalRotation + _spin, 1f).SetEase(Ease.OutSine);

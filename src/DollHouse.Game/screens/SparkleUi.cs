@@ -9,12 +9,14 @@ public sealed class SparkleUi : Component
     protected override void OnEnable()
     {
         var t = transform;
-        t.LocalScale = new Vector3(0.2f);
-        t.DOScale(1.3f, 0.5f).SetEase(Ease.OutBack);
-        t.DOLocalRotate(120f, 1f).SetEase(Ease.OutSine);
+        bool calm = Motion.Reduced;
+        // Softer with reduced motion: a gentle swell, no turn, a slow fade.
+        t.LocalScale = new Vector3(calm ? 0.8f : 0.2f);
+        t.DOScale(calm ? 1f : 1.3f, 0.5f).SetEase(calm ? Ease.OutSine : Ease.OutBack);
+        if (!calm) t.DOLocalRotate(120f, 1f).SetEase(Ease.OutSine);
         var image = GetComponent<Image>();
         if (image is null) return;
-        image.Color = image.Color.WithAlpha(1f);
-        image.DOFade(0f, 0.4f).SetDelay(0.6f);
+        image.Color = image.Color.WithAlpha(calm ? 0.7f : 1f);
+        image.DOFade(0f, calm ? 0.6f : 0.4f).SetDelay(calm ? 0.4f : 0.6f);
     }
 }

@@ -275,9 +275,10 @@ public sealed class UIManager : Singleton<UIManager>
 
     public bool IsOverUI() => UiHit.IsPointerOverUi();
 
-    /// <summary>Closes the settings, rating or design-chooser popup if one is open; true when it did.</summary>
+    /// <summary>Closes the parent gate or corner, else the settings, rating or design-chooser popup, if one is open; true when it did.</summary>
     public bool CloseTopPopup()
     {
+        if (CloseParentPages()) return true;
         if (_setting.IsAlive() && _setting!.gameObject.ActiveInHierarchy)
         {
             _setting.OnClickClose();
@@ -296,6 +297,22 @@ public sealed class UIManager : Singleton<UIManager>
         if (GiftBox is { } gift)
         {
             gift.OnClickClose();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Closes the parent gate, else the parent corner, when one is up; true when it did.</summary>
+    public static bool CloseParentPages()
+    {
+        if (ParentGate.Shown is { } gate)
+        {
+            gate.OnClickClose();
+            return true;
+        }
+        if (ParentCorner.Shown is { } corner)
+        {
+            corner.OnClickClose();
             return true;
         }
         return false;

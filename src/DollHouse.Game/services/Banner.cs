@@ -20,7 +20,15 @@ public sealed class Banner : Component
         ads.BannerNotice += OnNotice;
         VT_Utils.Log("Initialize BannerAds");
         _isInit = true;
-        ads.LoadBanner(position);
+        if (!AdsOff.IsOn) ads.LoadBanner(position);
+    }
+
+    /// <summary>The grown-up turned adverts off or on: the strip goes at once, or is loaded again.</summary>
+    public void Refresh()
+    {
+        if (!_isInit || _ads is null) return;
+        if (AdsOff.IsOn) _ads.HideBanner();
+        else _ads.LoadBanner(_position);
     }
 
     void OnNotice(AdNotice notice, string info)
@@ -35,7 +43,10 @@ public sealed class Banner : Component
                 _retryAttempt++;
                 float wait = AdRetry.Delay(_retryAttempt);
                 VT_Utils.Log("Banner load failed (" + info + "), next try in " + wait.ToString(CultureInfo.InvariantCulture) + " s");
-                Invoke(() => _ads?.LoadBanner(_position), wait);
+                Invoke(() =>
+                {
+                    if (!AdsOff.IsOn) _ads?.LoadBanner(_position);
+                }, wait);
                 break;
         }
     }

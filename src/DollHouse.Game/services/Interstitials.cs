@@ -38,6 +38,13 @@ public sealed class Interstitials : Component
     public void ShowInterstitial(bool isResume, Action<bool>? callBack)
     {
         if (!_isInit || _ads is null) return;
+        if (AdsOff.IsOn)
+        {
+            // Not eligible, not shown, not counted: the grown-up turned the cards off.
+            VT_Utils.Log("Interstitial not shown: adverts are off");
+            callBack?.Invoke(false);
+            return;
+        }
         int interval = VT_Data.GetIntData(VT_Config.FIREBASE_ADS_INTER_TIME);
         if (_timeInter < interval && !isResume)
         {

@@ -35,6 +35,12 @@ public sealed class Rewarded : Component
     public void ShowRewarded(Action<bool>? callBack)
     {
         if (!_isInit || _ads is null) return;
+        if (AdsOff.IsOn)
+        {
+            VT_Utils.Log("Rewarded Ad not shown: adverts are off");
+            callBack?.Invoke(false);
+            return;
+        }
         if (_showing || MediationManager.IsShowingAds)
         {
             VT_Utils.Log("Rewarded Ad not shown: an advert is on screen");

@@ -119,4 +119,8 @@ internal sealed class FakeServices : IServiceBackend, IAdMediation
     public void ShowRewardedVideo() => RewardedShows++;
 
     public void LoadBanner(BannerPosition position) => BannerLoads.Add(Now);
+
+    public int BannerHides { get; private set; }
+
+    public void HideBanner() => BannerHides++;
 }

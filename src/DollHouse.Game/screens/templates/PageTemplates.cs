@@ -184,6 +184,8 @@ public static class PageTemplates
         setting._vibrateOn = Art.Sprite("ui/icon-vibrate");
         setting._vibrateOff = Art.Sprite("ui/icon-vibrate-off");
         UiKit.RoundButton(panel, "Close", "ui/icon-close", Anchor.TopRight, new Vector2(20, 20), 96f).OnClick(setting, s => s.OnClickClose());
+        // The grown-ups' way in, small and in a corner of the panel.
+        UiKit.RoundButton(panel, "Parents", "ui/icon-grownup", Anchor.TopLeft, new Vector2(-20, 20), 80f).OnClick(setting, s => s.OnClickParents());
         TidyButton(panel, setting);
         return root;
     }

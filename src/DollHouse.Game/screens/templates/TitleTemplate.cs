@@ -49,6 +49,9 @@ public static class TitleTemplate
         start.OnClick(controller, c => c.OnClickStart());
         start.Add<Pulse>();
 
+        UiKit.RoundButton(page, "Setting", "ui/icon-settings", Anchor.TopRight, new Vector2(-UiKit.EdgeOffset, -UiKit.EdgeOffset))
+            .OnClick(controller, c => c.OnClickSetting());
+
         var blink = page.Image("Blink", Art.Sprite("ui/fx-sparkle")).At(Anchor.Bottom, new Vector2(360, 360), fromBottom, centre).RaycastTarget(false);
         blink.Add<SparkleUi>();
         blink.Active(false);

@@ -40,4 +40,7 @@ public interface IAdMediation
     void ShowRewardedVideo();
 
     void LoadBanner(BannerPosition position);
+
+    /// <summary>Takes the banner off the screen; a later <see cref="LoadBanner"/> brings one back.</summary>
+    void HideBanner();
 }

@@ -167,7 +167,9 @@ public sealed class LocalAds : IAdMediation
         {
             _bannerLoading = false;
             string why = "banners are off";
-            if (!_settings.Banner || !Fills(out why))
+            // Turned off while it loaded: no strip, so no impression either.
+            if (AdsOff.IsOn) why = "adverts are off";
+            if (AdsOff.IsOn || !_settings.Banner || !Fills(out why))
             {
                 BannerNotice?.Invoke(AdNotice.LoadFailed, why);
                 return;
@@ -181,6 +183,12 @@ public sealed class LocalAds : IAdMediation
             BannerNotice?.Invoke(AdNotice.Loaded, "");
             Impression("Strip", "banner", "3");
         });
+    }
+
+    public void HideBanner()
+    {
+        if (BannerStrip is { } strip) EngineObject.Destroy(strip);
+        _banner = null;
     }
 
     // ---- the parts every format shares ----
