@@ -104,23 +104,16 @@ public sealed class AudioManager : Component
         PlayMusicIfOn();
     }
 
-    public void PlaySound(Configs.SOUND_TYPE type)
-    {
-        if (Data?.IsSound != true) return;
-        _soundFX.Clip = _listSound[(int)type];
-        // Only the painting tools' sounds last as long as the press; clicks play once.
-        _soundFX.Loop = false;
-        _soundFX.Volume = SoundVolume;
-        _soundFX.Play();
-    }
+    public void PlaySound(Configs.SOUND_TYPE type) => PlayEffect(_listSound[(int)type]);
 
-    /// <summary>A one-off effect that is not in the effect list (the gift box's), played as the listed ones are.</summary>
+    /// <summary>A one-off effect, listed or not (the gift box's is not), at the parent corner's volume.</summary>
     public void PlayEffect(AudioClip clip)
     {
         if (Data?.IsSound != true) return;
         _soundFX.Clip = clip;
+        // Only the painting tools' sounds last as long as the press; clicks play once.
         _soundFX.Loop = false;
-        _soundFX.Volume = 1f;
+        _soundFX.Volume = SoundVolume;
         _soundFX.Play();
     }
 

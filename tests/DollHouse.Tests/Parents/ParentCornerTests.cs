@@ -87,6 +87,10 @@ public class ParentCornerTests
         Assert.True(Audio._bgMusic.IsPlaying);
         Audio.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
         Assert.Equal(0.25f, Audio._soundFX.Volume, 3);
+        // A one-off effect outside the list (the gift box's) is no louder.
+        Audio._soundFX.Volume = 1f;
+        Audio.PlayEffect(Audio._soundFX.Clip!);
+        Assert.Equal(0.25f, Audio._soundFX.Volume, 3);
         // Under an advert the music is lowered from the grown-up's level, not from full.
         AudioManager.SetMusicDucked(true);
         Assert.Equal(0.5f * AudioManager.DuckedVolume, Audio._bgMusic.Volume, 3);
