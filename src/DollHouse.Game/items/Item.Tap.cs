@@ -80,6 +80,7 @@ public partial class Item
             SortingOrder = _spriteRenderer?.SortingOrder ?? IndexLayer,
             Falling = _rig is not null && !_rig.IsKinematic,
         };
+        NoteWhatStandsOnMe();
         var layers = _pressChildLayers ??= new List<int>();
         layers.Clear();
         for (int i = 0; i < _listChild.Count; i++) layers.Add(_listChild[i].IsAlive() ? _listChild[i].IndexLayer : 0);
@@ -90,6 +91,7 @@ public partial class Item
     {
         var s = _press;
         _press.Taken = false;
+        _standingOnMe?.Clear();
         if (s.Node is not null && s.Node.gameObject.IsLive) transform.SetParent(s.Node, true);
         transform.Position = s.Position;
         Parent = s.Parent;
