@@ -114,7 +114,7 @@ public sealed class SoakRun
                 Sample(i);
                 var m = _memory[^1];
                 Console.WriteLine($"  {i,9:N0} actions {clock.Elapsed.TotalSeconds,7:0.0} s  heap {Mib(m.Heap),6:0.0} MiB  rss {Mib(m.Rss),6:0.0} MiB  "
-                    + $"exceptions {_checks.Count(SoakChecks.ExceptionKind)}  outside {_checks.Count(SoakChecks.OutsideKind)}+{_checks.Count(SoakChecks.OpenedOutsideKind)}  below floor {_checks.Count(SoakChecks.BelowFloorKind)}");
+                    + $"exceptions {_checks.Count(SoakChecks.ExceptionKind)}  outside {_checks.Count(SoakChecks.OutsideKind)}+{_checks.Count(SoakChecks.OpenedOutsideKind)}  below floor {_checks.Count(SoakChecks.BelowFloorKind)}  in the air {_checks.Count(SoakChecks.UnsupportedKind)}");
             }
         }
         double soakSeconds = clock.Elapsed.TotalSeconds;
@@ -142,6 +142,7 @@ public sealed class SoakRun
         }
         _checks.ScanLog();
         _checks.CheckOutside();
+        _checks.CheckSupported();
     }
 
     Kind Choose()
@@ -604,6 +605,7 @@ public sealed class SoakRun
             // The loading page has gone, so the re-link (0.75 s after the rebuild) has run.
             compared += _checks.CompareWithFile(SoakGame.Room!, records);
             _checks.CheckOutside();
+            _checks.CheckSupported();
             _checks.ScanLog();
             if (!_game.BackToHouse()) _stuck++;
             _checks.ScanLog();
@@ -650,6 +652,7 @@ public sealed class SoakRun
         Console.WriteLine($"items outside the room  {Counted(SoakChecks.OutsideKind)} put there by a let-go; "
             + $"{Counted(SoakChecks.OpenedOutsideKind)} found there as a room opened");
         Console.WriteLine($"items below their floor {Counted(SoakChecks.BelowFloorKind)} let-gos");
+        Console.WriteLine($"items in the air        {Counted(SoakChecks.UnsupportedKind)} (resting with nothing under them)");
         Console.WriteLine($"mismatches after reload {Counted(SoakChecks.MismatchKind)} (of {compared} items compared)");
         Console.WriteLine($"error lines (not counted as faults) {_checks.Errors}; times the game was stuck {_stuck}");
         Console.WriteLine($"heap after full GC      start {Mib(start.Heap):0.0} MiB, middle {Mib(middle.Heap):0.0} MiB, end {Mib(end.Heap):0.0} MiB (rss {Mib(start.Rss):0} / {Mib(middle.Rss):0} / {Mib(end.Rss):0} MiB)");

@@ -180,7 +180,7 @@ public partial class Item
     bool StandOnSurfaceOf(Item container)
     {
         // Riders are placed by the seesaw itself, a snap point puts a thing on its seat.
-        if (container._center is not null || container.CompareTag("Seesaw")) return true;
+        if (container._center is not null || (container.CompareTag("Seesaw") && CompareTag("Snowman"))) return true;
         float foot = FootY;
         if (container.SurfaceUnder(transform.Position.X, foot) is not { } line) return false;
         Raise(line - foot);
