@@ -19,7 +19,7 @@ public sealed class SoakChecks
     public const string MismatchKind = "moved by the reload";
     public const string UnsupportedKind = "in the air";
 
-    public const int ListedPerKind = 6;
+    public const int ListedPerKind = 60;
 
     // The room's bounds: where a dragged item is kept and where every item belongs.
     const float MinX = -3f, MaxX = 3f, MinY = -5f, MaxY = 25f;
@@ -343,6 +343,9 @@ public sealed class SoakChecks
                 continue;
             }
             float y = other.transform.Position.Y;
+            // A tipped seesaw's plank is higher at one end.
+            if (other.GetComponent<SeesawController>() is { } seesaw)
+                y += (x - other.transform.Position.X) * MathF.Tan(seesaw.Angle * MathF.PI / 180f);
             foreach (var l in lines)
                 if (MathF.Abs(y + l - foot) <= SupportSlack) return true;
         }

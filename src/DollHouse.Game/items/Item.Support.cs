@@ -52,12 +52,20 @@ public partial class Item
             return MathF.Min(foot, top);
         }
         float? best = null;
+        y += TiltAt(x);
         for (int i = 0; i < lines.Length; i++)
         {
             float line = y + lines[i];
             if (line <= foot + SurfaceSlack && (best is null || line > best)) best = line;
         }
         return best;
+    }
+
+    // A tipped seesaw's plank stands higher at one end: what lies on it rides with it.
+    float TiltAt(float x)
+    {
+        if (!CompareTag("Seesaw") || GetComponent<SeesawController>() is not { } seesaw) return 0f;
+        return (x - transform.Position.X) * MathF.Tan(seesaw.Angle * (MathF.PI / 180f));
     }
 
     bool IsContainerLayer

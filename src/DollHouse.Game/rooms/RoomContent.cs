@@ -109,6 +109,20 @@ public static class RoomContent
             return new Vector2(v[0].GetSingle(), v[1].GetSingle());
         }
 
+        float[]? Lines(JsonElement e, string key, string where)
+        {
+            if (!e.TryGetProperty(key, out var v)) return null;
+            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() == 0) throw Bad(where + key, "must be a list of numbers");
+            var lines = new float[v.GetArrayLength()];
+            for (int i = 0; i < lines.Length; i++)
+            {
+                if (v[i].ValueKind != JsonValueKind.Number) throw Bad(where + key, "must be a list of numbers");
+                lines[i] = v[i].GetSingle();
+            }
+            System.Array.Sort(lines, static (a, b) => b.CompareTo(a));
+            return lines;
+        }
+
         Sprite LoadSprite(ContentStore store, string name, string where)
         {
             var sprite = store.TryLoad<Sprite>(name);
@@ -205,6 +219,7 @@ public static class RoomContent
             item.Level = (int)Num(e, "level", where, 0);
             item.IsDrag = Flag(e, "isDrag", where, true);
             item.HangsOnWall = Flag(e, "hangs", where, false);
+            item.Surfaces = Lines(e, "surfaces", where);
             item.IdParent = (int)Num(e, "idParent", where, -1);
             if (item.IdParent < -1) throw Bad(where + "idParent", "must be -1 or an item index");
             item._spriteRenderer = renderer;
@@ -365,6 +380,8 @@ public static class RoomContent
         for (int h = 0; h < items.Count; h++)
         {
             var holder = items[h].GetComponent<Item>()!;
+            // Authored lines stand: a seesaw's plank has no props on it to show where it is.
+            if (holder.Surfaces is not null) continue;
             if (holder.Type == Configs.ITEM_DATA_TYPE.DOLL || items[h].GetComponent<BoxCollider2D>() is not { } hb) continue;
             var hp = items[h].transform.LocalPosition;
             var centre = new Vector2(hp.X + hb.Offset.X, hp.Y + hb.Offset.Y);

@@ -150,6 +150,29 @@ public class HorseAndSeesawTests
         Assert.Equal(seat, r["Doll_Sam"].transform.Position, new Vec3Near(0.02f));
     }
 
+    [Theory]
+    [InlineData(10.45f, false)] // on the floor before the plank, inside the seesaw's shape
+    [InlineData(10.97f, true)]  // a little above the plank
+    public void A_toy_let_go_on_the_seesaw_lies_on_its_plank_and_one_before_it_stays_on_the_floor(float foot, bool onPlank)
+    {
+        using var r = new FixtureRoom(1);
+        var seesaw = r["Seesaw"];
+        var toy = r["Music_Box"];
+        r.Carry(toy, -1.2f, foot + (toy.transform.Position.Y - toy.FootY));
+        // The plank's top is drawn 0.75 above the bottom of the seesaw's picture.
+        float plank = seesaw._spriteRenderer!.Bounds.YMin + 0.75f;
+
+        Assert.Equal(onPlank, toy.IdParent == seesaw.Id);
+        Assert.Equal(onPlank ? plank : foot, toy.FootY, 0.03f);
+
+        // Sam tips the right end down: the left end, and what lies on it, goes up with the plank.
+        r.Carry(r.Doll("Doll_Sam"), 1.2f, 10.8f);
+        Assert.Equal(-8f, Tilt(seesaw), 0.1f);
+        float lifted = plank + (seesaw.transform.Position.X - toy.transform.Position.X) * MathF.Tan(8f * MathF.PI / 180f);
+        Assert.Equal(onPlank ? lifted : foot, toy.FootY, 0.03f);
+        Assert.True(toy._rig!.IsKinematic);
+    }
+
     // A seesaw on the floor, a snowman beside it and a doll to the left.
     static FixtureRoom SeesawRoomWithDoll() => new(0, f =>
     {
