@@ -50,6 +50,28 @@ public class SupportTests
         Assert.Equal(p.X + 0.3f, drum.transform.Position.X, 0.02f);
     }
 
+    // Some things are carried tilted (a teapot pours): put down just above a board, each stands
+    // on that board, not as high as its tilted shape reached.
+    [Theory]
+    [InlineData("Teapot_Coral")]
+    [InlineData("Dye_Blonde")]
+    [InlineData("Jar_Stars")]
+    public void A_thing_let_go_just_above_a_shelf_board_stands_on_it(string name)
+    {
+        using var f = Shipped(2);
+        f.Camera.transform.Position = new Vector3(0, 21.5f, -10);
+        var shelf = f["Shelf_Potions"];
+        var potion = f["Potion_Poison"];
+        float board = potion.FootY;
+        var item = f[name];
+        f.DragTo(item, potion.transform.Position.X + 0.25f, board + 0.15f + (item.transform.Position.Y - item.FootY), 8);
+        f.Host.RunSeconds(2f);
+
+        Assert.True(item._rig!.IsKinematic);
+        Assert.Equal(shelf.Id, item.IdParent);
+        Assert.Equal(board, item.FootY, 0.02f);
+    }
+
     [Fact]
     public void A_book_on_the_armchair_goes_with_it_and_never_hangs_where_it_was()
     {
