@@ -173,6 +173,25 @@ public class HorseAndSeesawTests
         Assert.True(toy._rig!.IsKinematic);
     }
 
+    [Fact]
+    public void A_room_saved_while_the_plank_turns_brings_back_what_lies_on_it_on_the_plank()
+    {
+        using var r = new FixtureRoom(1);
+        var toy = r["Music_Box"];
+        r.Carry(toy, -1.2f, 10.97f + (toy.transform.Position.Y - toy.FootY));
+        Assert.Equal(r["Seesaw"].Id, toy.IdParent);
+        r.Carry(r.Doll("Doll_Sam"), 1.2f, 10.8f, settle: 0.1f);
+        r.F.Games.SaveDataRoom();
+
+        r.Open(1);
+        var seesaw = r["Seesaw"];
+        toy = r["Music_Box"];
+        Assert.Equal(-8f, Tilt(seesaw), 0.1f);
+        float plank = seesaw._spriteRenderer!.Bounds.YMin + 0.75f
+            + (seesaw.transform.Position.X - toy.transform.Position.X) * MathF.Tan(8f * MathF.PI / 180f);
+        Assert.Equal(plank, toy.FootY, 0.03f);
+    }
+
     // A seesaw on the floor, a snowman beside it and a doll to the left.
     static FixtureRoom SeesawRoomWithDoll() => new(0, f =>
     {
