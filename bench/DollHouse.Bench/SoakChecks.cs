@@ -309,9 +309,12 @@ public sealed class SoakChecks
     static bool Resting(Item item)
     {
         if (IsHeld(item)) return false;
-        if (item._rig is { } rig && rig.IsAlive() && !rig.IsKinematic) return false;
+        // Nor is a thing on a piece that is falling: it comes down with it.
         for (var t = item.transform; t is not null; t = t.Parent)
+        {
             if (DOTween.IsTweening(t)) return false;
+            if (t.GetComponent<Item>() is { _rig: { } rig } && rig.IsAlive() && !rig.IsKinematic) return false;
+        }
         return true;
     }
 
@@ -345,7 +348,7 @@ public sealed class SoakChecks
             float y = other.transform.Position.Y;
             // A tipped seesaw's plank is higher at one end.
             if (other.GetComponent<SeesawController>() is { } seesaw)
-                y += (x - other.transform.Position.X) * MathF.Tan(seesaw.Angle * MathF.PI / 180f);
+                y += (x - other.transform.Position.X) * MathF.Sin(seesaw.Angle * MathF.PI / 180f);
             foreach (var l in lines)
                 if (MathF.Abs(y + l - foot) <= SupportSlack) return true;
         }

@@ -363,6 +363,8 @@ public partial class Item
     void Attach(Item container)
     {
         IdParent = container.Id;
+        // Put on a seesaw's plank as it lies now; a rider seated on its level seat says so after.
+        if (container.CompareTag("Seesaw")) container.GetComponent<SeesawController>()?.LaidOn(this);
         if (!container.ListChild.Contains(this))
         {
             container.ListChild.Add(this);

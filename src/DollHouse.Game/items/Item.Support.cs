@@ -65,7 +65,7 @@ public partial class Item
     float TiltAt(float x)
     {
         if (!CompareTag("Seesaw") || GetComponent<SeesawController>() is not { } seesaw) return 0f;
-        return (x - transform.Position.X) * MathF.Tan(seesaw.Angle * (MathF.PI / 180f));
+        return (x - transform.Position.X) * MathF.Sin(seesaw.Angle * (MathF.PI / 180f));
     }
 
     bool IsContainerLayer

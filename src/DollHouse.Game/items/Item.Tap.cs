@@ -58,6 +58,9 @@ public partial class Item
         if (_press.Taken && Vector2.Distance(Input.MousePosition, _pressPointer) > TapSlopPixels) _pointerTravelled = true;
     }
 
+    /// <summary>What the thing rested on when the current press took it, if anything.</summary>
+    protected Item? PressedOn => _press.Taken ? ItemAt(_press.IdParent) : null;
+
     /// <summary>The press is over; the next one notes its own state.</summary>
     protected void ForgetPressState() => _press.Taken = false;
 

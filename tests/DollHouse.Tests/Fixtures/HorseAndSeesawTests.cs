@@ -168,9 +168,29 @@ public class HorseAndSeesawTests
         // Sam tips the right end down: the left end, and what lies on it, goes up with the plank.
         r.Carry(r.Doll("Doll_Sam"), 1.2f, 10.8f);
         Assert.Equal(-8f, Tilt(seesaw), 0.1f);
-        float lifted = plank + (seesaw.transform.Position.X - toy.transform.Position.X) * MathF.Tan(8f * MathF.PI / 180f);
+        float lifted = plank + (seesaw.transform.Position.X - toy.transform.Position.X) * MathF.Sin(8f * MathF.PI / 180f);
         Assert.Equal(onPlank ? lifted : foot, toy.FootY, 0.03f);
         Assert.True(toy._rig!.IsKinematic);
+    }
+
+    [Fact]
+    public void A_toy_put_on_a_tipped_plank_lies_on_it_and_comes_down_with_it_when_it_levels()
+    {
+        using var r = new FixtureRoom(1);
+        var seesaw = r["Seesaw"];
+        var sam = r.Doll("Doll_Sam");
+        r.Carry(sam, 1.2f, 10.8f);
+        Assert.Equal(-8f, Tilt(seesaw), 0.1f);
+        var toy = r["Block_Sea"];
+        float level = seesaw._spriteRenderer!.Bounds.YMin + 0.75f;
+        float tipped = level + (seesaw.transform.Position.X + 1.2f) * MathF.Sin(8f * MathF.PI / 180f);
+        r.Carry(toy, -1.2f, tipped + 0.1f + (toy.transform.Position.Y - toy.FootY));
+        Assert.Equal(seesaw.Id, toy.IdParent);
+        Assert.Equal(tipped, toy.FootY, 0.03f);
+
+        r.Carry(sam, 2.7f, 10.05f);
+        Assert.True(MathF.Abs(Tilt(seesaw)) < 0.1f, string.Join(",", seesaw.ListChild.Select(c => c.name)) + $" sam {sam.transform.Position} {sam.IdParent}");
+        Assert.Equal(level, toy.FootY, 0.03f);
     }
 
     [Fact]
@@ -188,7 +208,7 @@ public class HorseAndSeesawTests
         toy = r["Music_Box"];
         Assert.Equal(-8f, Tilt(seesaw), 0.1f);
         float plank = seesaw._spriteRenderer!.Bounds.YMin + 0.75f
-            + (seesaw.transform.Position.X - toy.transform.Position.X) * MathF.Tan(8f * MathF.PI / 180f);
+            + (seesaw.transform.Position.X - toy.transform.Position.X) * MathF.Sin(8f * MathF.PI / 180f);
         Assert.Equal(plank, toy.FootY, 0.03f);
     }
 
