@@ -209,6 +209,10 @@ public partial class Item
     /// <summary>Resting (kinematic, still) when true; falling (dynamic) when false.</summary>
     public void ChangeTypeRegidbody(bool isGround)
     {
+        // Where a fall starts, or none: a fall caught or ended long ago must not make a later one
+        // land on a surface above where that one starts.
+        if (isGround) _lastFootKnown = false;
+        else NoteFallFrom(FootY);
         if (isGround)
         {
             isChangeKinematic = true;

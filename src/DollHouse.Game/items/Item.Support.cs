@@ -25,7 +25,9 @@ public partial class Item
     /// <summary>Hangs on a wall hook (a shelf, a mirror): let go over a wall it stays where it is.</summary>
     public bool HangsOnWall;
 
-    [NotCloned] float _lastFoot = float.NaN;
+    // Where the falling thing's foot was last frame; unknown (a copied item starts with none) until a fall starts.
+    [NotCloned] float _lastFoot;
+    [NotCloned] bool _lastFootKnown;
 
     // The loose things that stood on this piece when it was picked up.
     [NotCloned] List<Item>? _standingOnMe;
@@ -176,7 +178,6 @@ public partial class Item
     {
         if (_rig is null || !_rig.IsKinematic || PointerDispatcher.Captured == gameObject || !gameObject.ActiveInHierarchy) return;
         if (IsSupported(storeys)) return;
-        _lastFoot = FootY;
         ChangeTypeRegidbody(false);
     }
 
@@ -201,18 +202,23 @@ public partial class Item
     /// </summary>
     bool LandOnSurface(float foot)
     {
-        float from = float.IsNaN(_lastFoot) ? foot : MathF.Max(_lastFoot, foot);
-        _lastFoot = foot;
+        float from = _lastFootKnown ? MathF.Max(_lastFoot, foot) : foot;
+        NoteFallFrom(foot);
         var (line, holder) = SurfaceBelow(from, true);
         if (holder is null || line < foot) return false;
         LandOn(line, holder);
         return true;
     }
 
+    void NoteFallFrom(float foot)
+    {
+        _lastFoot = foot;
+        _lastFootKnown = true;
+    }
+
     void LandOn(float line, Item holder)
     {
         Raise(line - FootY);
-        _lastFoot = float.NaN;
         _fallStorey = -1;
         ChangeTypeRegidbody(true);
         TakeOnto(holder);

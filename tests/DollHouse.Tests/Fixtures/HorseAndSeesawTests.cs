@@ -150,6 +150,22 @@ public class HorseAndSeesawTests
         Assert.Equal(seat, r["Doll_Sam"].transform.Position, new Vec3Near(0.02f));
     }
 
+    [Fact]
+    public void A_toy_caught_in_its_fall_and_let_go_lower_before_the_horse_falls_to_the_floor_not_up_onto_the_horse()
+    {
+        using var r = new FixtureRoom(1);
+        var duck = r["Duck_Rubber"];
+        r.Carry(duck, 0.5f, 13.6f, settle: 0.15f);
+        Assert.False(duck._rig!.IsKinematic);
+        float caughtAt = duck.FootY;
+
+        // Below the horse's top, over the wall: only dolls ride the horse, so it falls past it.
+        r.Carry(duck, -1.75f, 12.2f + (duck.transform.Position.Y - duck.FootY), settle: 2f);
+        Assert.True(duck.FootY < caughtAt);
+        Assert.True(duck._rig.IsKinematic);
+        Assert.InRange(duck.FootY, r.F.Room.Storeys.Bottom(1), r.F.Room.Storeys.Top(1) + 0.05f);
+    }
+
     [Theory]
     [InlineData(10.45f, false)] // on the floor before the plank, inside the seesaw's shape
     [InlineData(10.97f, true)]  // a little above the plank
