@@ -84,7 +84,8 @@ public partial class Item
     {
         if (holder == this || !holder.IsAlive() || !holder.gameObject.ActiveInHierarchy) return false;
         if (holder.Level <= Level || holder is DollController || holder.IsDollHolding) return false;
-        if (holder.CompareTag(tag)) return false;
+        // Only dolls ride the horse, and dolls are not judged here.
+        if (holder.CompareTag(tag) || holder.CompareTag("Hourse")) return false;
         // Not on what rests on it, nor on something the finger is carrying.
         for (var t = holder.transform; t is not null; t = t.Parent)
             if (t == transform) return false;

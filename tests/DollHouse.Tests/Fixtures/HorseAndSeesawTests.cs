@@ -150,19 +150,27 @@ public class HorseAndSeesawTests
         Assert.Equal(seat, r["Doll_Sam"].transform.Position, new Vec3Near(0.02f));
     }
 
-    [Fact]
-    public void A_toy_caught_in_its_fall_and_let_go_lower_before_the_horse_falls_to_the_floor_not_up_onto_the_horse()
+    // Only dolls ride the horse: a toy let go over it, below its top, falls past it to the floor,
+    // whether it was resting or caught in a fall from higher up (no surface above it may catch
+    // it), and one let go at its ears does not stay there.
+    [Theory]
+    [InlineData(false, 0.4f)]
+    [InlineData(true, 0.4f)]
+    [InlineData(false, 0.05f)]
+    public void A_toy_let_go_before_the_horse_below_its_top_falls_to_the_floor(bool caughtFalling, float belowTop)
     {
         using var r = new FixtureRoom(1);
         var duck = r["Duck_Rubber"];
-        r.Carry(duck, 0.5f, 13.6f, settle: 0.15f);
-        Assert.False(duck._rig!.IsKinematic);
-        float caughtAt = duck.FootY;
+        float top = r["Horse_Rocking"].GetComponent<Collider2D>()!.Bounds.YMax;
+        if (caughtFalling)
+        {
+            r.Carry(duck, 0.5f, 13.6f, settle: 0.15f);
+            Assert.False(duck._rig!.IsKinematic);
+        }
 
-        // Below the horse's top, over the wall: only dolls ride the horse, so it falls past it.
-        r.Carry(duck, -1.75f, 12.2f + (duck.transform.Position.Y - duck.FootY), settle: 2f);
-        Assert.True(duck.FootY < caughtAt);
-        Assert.True(duck._rig.IsKinematic);
+        r.Carry(duck, -1.75f, top - belowTop + (duck.transform.Position.Y - duck.FootY), settle: 2f);
+        Assert.True(duck._rig!.IsKinematic);
+        Assert.Equal(-1, duck.IdParent);
         Assert.InRange(duck.FootY, r.F.Room.Storeys.Bottom(1), r.F.Room.Storeys.Top(1) + 0.05f);
     }
 
