@@ -21,6 +21,7 @@ public partial class Item
     {
         public bool Taken;
         public Vector3 Position;
+        public Vector3 LocalPosition;
         public Transform? Node;
         public Transform? Parent;
         public int IdParent;
@@ -75,6 +76,7 @@ public partial class Item
         {
             Taken = true,
             Position = transform.Position,
+            LocalPosition = transform.LocalPosition,
             Node = transform.Parent,
             Parent = Parent,
             IdParent = IdParent,
@@ -95,8 +97,13 @@ public partial class Item
         var s = _press;
         _press.Taken = false;
         _standingOnMe?.Clear();
-        if (s.Node is not null && s.Node.gameObject.IsLive) transform.SetParent(s.Node, true);
-        transform.Position = s.Position;
+        // Back where it lay on what it lay on, even if that moved meanwhile (a shelf still falling).
+        if (s.Node is not null && s.Node.gameObject.IsLive)
+        {
+            transform.SetParent(s.Node, true);
+            transform.LocalPosition = s.LocalPosition;
+        }
+        else transform.Position = s.Position;
         Parent = s.Parent;
         var container = ItemAt(s.IdParent);
         if (container is not null)

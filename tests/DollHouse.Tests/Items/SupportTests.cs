@@ -94,6 +94,38 @@ public class SupportTests
     }
 
     [Fact]
+    public void A_book_pressed_still_on_a_falling_shelf_goes_back_onto_the_shelf_where_it_lay()
+    {
+        using var r = new DollHouse.Tests.Fixtures.FixtureRoom(1);
+        var shelf = r["Shelf_Toys"];
+        var book = r["Book_Sea"];
+        Assert.Equal(shelf.Id, book.IdParent);
+        var onIt = book.transform.Position - shelf.transform.Position;
+        // Taken by its foot, below the things on its boards, and let go high on the wall.
+        r.Press(1.2f, 11.6f);
+        for (int step = 1; step <= 30; step++)
+        {
+            float x = 1.2f - 1.2f * step / 30f, y = 11.6f + 5.4f * step / 30f;
+            r.F.Camera.transform.Position = new Vector3(0, y, -10);
+            r.Host.PointerMove(r.F.ScreenOf(x, y));
+            r.Host.RunFrame();
+        }
+        r.Release();
+        r.Host.RunSeconds(0.05f);
+        Assert.False(shelf._rig!.IsKinematic);
+
+        // Held still while the shelf falls on under it: a tap.
+        r.Press(book.transform.Position.X, book.transform.Position.Y);
+        r.Host.RunFrames(60);
+        r.Release();
+        r.Host.RunSeconds(2f);
+
+        Assert.True(shelf._rig.IsKinematic);
+        Assert.Equal(shelf.Id, book.IdParent);
+        Assert.Equal(onIt, book.transform.Position - shelf.transform.Position, new Vec3Near(0.01f));
+    }
+
+    [Fact]
     public void A_cake_standing_loose_on_a_table_falls_onto_the_floor_when_the_table_is_moved_away()
     {
         using var f = Shipped(1);
