@@ -201,6 +201,9 @@ public partial class Item
         SetLayerForChild();
         isHoldIn = false;
         isMirror = false;
+        // Let go: no longer carried, whichever probe answered (over the mirror none resets it),
+        // or leaving its holder's shape later would take it off that holder.
+        _checkDrag = false;
         DropWhatLostItsSupport();
     }
 

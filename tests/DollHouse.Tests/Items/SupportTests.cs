@@ -125,6 +125,24 @@ public class SupportTests
         Assert.Equal(onIt, book.transform.Position - shelf.transform.Position, new Vec3Near(0.01f));
     }
 
+    // Let go over the mirror, it is no longer carried: a carried thing leaving its holder's
+    // shape is taken off it, and a box resting on a shelf was found loose in mid-air later.
+    [Fact]
+    public void A_box_let_go_over_the_mirror_is_let_go_and_rests_on_what_it_fell_onto()
+    {
+        using var r = new DollHouse.Tests.Fixtures.FixtureRoom(0);
+        var box = r["Box_Carton"];
+        r.Carry(box, -2.4f, 10.6f);
+        Assert.Equal(-1, box.IdParent);
+        r.Carry(box, 2.265f, 14.925f, settle: 0f);
+        Assert.False(box.CheckDrag);
+
+        r.Host.RunSeconds(3f);
+        Assert.True(box._rig!.IsKinematic);
+        Assert.NotEqual(-1, box.IdParent);
+        Assert.True(box.IsSupported(r.F.Room.Storeys));
+    }
+
     [Fact]
     public void A_cake_standing_loose_on_a_table_falls_onto_the_floor_when_the_table_is_moved_away()
     {
