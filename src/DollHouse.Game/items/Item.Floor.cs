@@ -72,7 +72,7 @@ public partial class Item
     /// <summary>Run by the room every frame: a falling item that reached its storey's floor rests there.</summary>
     internal void CatchFall(Storeys storeys)
     {
-        if (_rig is null || _rig.IsKinematic || PointerDispatcher.Captured == gameObject)
+        if (_rig is null || _rig.IsKinematic || IsCarried)
         {
             _fallStorey = -1;
             return;

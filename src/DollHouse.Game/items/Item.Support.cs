@@ -177,7 +177,7 @@ public partial class Item
     /// <summary>A resting loose thing that nothing holds up starts to fall.</summary>
     internal void FallIfUnsupported(Storeys storeys)
     {
-        if (_rig is null || !_rig.IsKinematic || PointerDispatcher.Captured == gameObject || !gameObject.ActiveInHierarchy) return;
+        if (_rig is null || !_rig.IsKinematic || IsCarried || !gameObject.ActiveInHierarchy) return;
         if (IsSupported(storeys)) return;
         ChangeTypeRegidbody(false);
     }
@@ -236,5 +236,11 @@ public partial class Item
     }
 
     /// <summary>Whether a falling thing's contact with a seat should stop it; dolls keep the seat rule, things land on its surface.</summary>
-    bool RestsOnSeatContact => Type == Configs.ITEM_DATA_TYPE.DOLL || PointerDispatcher.Captured == gameObject;
+    bool RestsOnSeatContact => Type == Configs.ITEM_DATA_TYPE.DOLL || IsCarried;
+
+    /// <summary>
+    /// Held up by the finger: pressed and taken. A press the item rules refused (over the
+    /// interface, the room not in play) still holds the pointer but not the thing, which falls on.
+    /// </summary>
+    bool IsCarried => _checkDrag && PointerDispatcher.Captured == gameObject;
 }

@@ -144,6 +144,26 @@ public class SupportTests
     }
 
     [Fact]
+    public void A_falling_teddy_under_a_refused_press_lands_while_the_finger_stays_down()
+    {
+        using var r = new DollHouse.Tests.Fixtures.FixtureRoom(0);
+        var teddy = r["Teddy_Brown"];
+        r.Carry(teddy, 1.5f, 3f, settle: 0.1f);
+        Assert.False(teddy._rig!.IsKinematic);
+
+        // The room is not in play (a page over it): the press holds the pointer, not the teddy.
+        r.F.CameraController.IsOnGameplay = false;
+        r.Press(teddy.transform.Position.X, teddy.transform.Position.Y);
+        r.Host.RunSeconds(2f);
+
+        Assert.True(teddy._rig.IsKinematic);
+        Assert.True(teddy.FootY > r.F.Room.Storeys.Bottom(0));
+        Assert.True(teddy.IsSupported(r.F.Room.Storeys), $"the teddy rests at {teddy.FootY}");
+        r.Release();
+        r.F.CameraController.IsOnGameplay = true;
+    }
+
+    [Fact]
     public void A_cake_standing_loose_on_a_table_falls_onto_the_floor_when_the_table_is_moved_away()
     {
         using var f = Shipped(1);
