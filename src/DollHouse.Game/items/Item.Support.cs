@@ -84,6 +84,8 @@ public partial class Item
     {
         if (holder == this || !holder.IsAlive() || !holder.gameObject.ActiveInHierarchy) return false;
         if (holder.Level <= Level || holder is DollController || holder.IsDollHolding) return false;
+        // A piece still falling holds nothing up: it drops away from under what lands on it.
+        if (holder._rig is { IsKinematic: false }) return false;
         // Only dolls ride the horse, and dolls are not judged here.
         if (holder.CompareTag(tag) || holder.CompareTag("Hourse")) return false;
         // Not on what rests on it, nor on something the finger is carrying.

@@ -164,6 +164,25 @@ public class SupportTests
     }
 
     [Fact]
+    public void A_table_that_falls_holds_up_nothing_until_it_lands()
+    {
+        using var f = Shipped(1);
+        f.Camera.transform.Position = new Vector3(0, 21f, -10);
+        var table = f["Table_Kids"];
+        var cake = f["Cake"];
+        // Tables keep what stands on them loose.
+        f.DragTo(cake, cake.transform.Position.X + 0.1f, cake.transform.Position.Y + 0.1f, 6);
+        f.Host.RunSeconds(2f);
+        Assert.Equal(-1, cake.IdParent);
+        Assert.True(cake.IsSupported(f.Room.Storeys));
+
+        table.ChangeTypeRegidbody(false);
+        Assert.False(cake.IsSupported(f.Room.Storeys));
+        table.ChangeTypeRegidbody(true);
+        Assert.True(cake.IsSupported(f.Room.Storeys));
+    }
+
+    [Fact]
     public void A_cake_standing_loose_on_a_table_falls_onto_the_floor_when_the_table_is_moved_away()
     {
         using var f = Shipped(1);
