@@ -19,7 +19,7 @@ public sealed class SoakChecks
     public const string MismatchKind = "moved by the reload";
     public const string UnsupportedKind = "in the air";
 
-    public const int ListedPerKind = 60;
+    public const int ListedPerKind = 6;
 
     // The room's bounds: where a dragged item is kept and where every item belongs.
     const float MinX = -3f, MaxX = 3f, MinY = -5f, MaxY = 25f;
