@@ -186,15 +186,17 @@ public partial class Item
 
     /// <summary>
     /// Puts a thing attached to a container without a snap point onto the container's surface
-    /// under its foot. False when its foot is under every surface: it stands in front of the
-    /// container, not on it (a lamp before a fireplace).
+    /// under its foot, or under its middle. False when its middle is under every surface: it
+    /// stands in front of the container, not on it (a lamp before a fireplace).
     /// </summary>
     bool StandOnSurfaceOf(Item container)
     {
         // Riders are placed by the seesaw itself, a snap point puts a thing on its seat.
         if (container._center is not null || (container.CompareTag("Seesaw") && CompareTag("Snowman"))) return true;
-        float foot = FootY;
-        if (container.SurfaceUnder(transform.Position.X, foot) is not { } line) return false;
+        float foot = FootY, x = transform.Position.X;
+        // Let go with its lower half over a board (a cup held by its middle onto a shelf), it
+        // stands on that board; lower than that it stands before the piece.
+        if ((container.SurfaceUnder(x, foot) ?? container.SurfaceUnder(x, MidY)) is not { } line) return false;
         Raise(line - foot);
         return true;
     }

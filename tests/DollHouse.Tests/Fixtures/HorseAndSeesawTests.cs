@@ -175,7 +175,7 @@ public class HorseAndSeesawTests
     }
 
     [Theory]
-    [InlineData(10.45f, false)] // on the floor before the plank, inside the seesaw's shape
+    [InlineData(10.3f, false)]  // on the floor before the plank, inside the seesaw's shape
     [InlineData(10.97f, true)]  // a little above the plank
     public void A_toy_let_go_on_the_seesaw_lies_on_its_plank_and_one_before_it_stays_on_the_floor(float foot, bool onPlank)
     {

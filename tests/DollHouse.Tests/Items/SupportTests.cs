@@ -72,6 +72,21 @@ public class SupportTests
         Assert.Equal(board, item.FootY, 0.02f);
     }
 
+    // Put on a wall shelf by its middle, as a finger holds it, a cup stands on the board.
+    [Fact]
+    public void A_cup_let_go_with_its_middle_on_the_shelf_board_stands_on_the_board()
+    {
+        using var f = Shipped(0);
+        var shelf = f["WallShelf_Living"];
+        float board = f["Book_Stack"].FootY;
+        var cup = f["Cup_Blue"];
+        f.DragTo(cup, -1.6f, board + 0.02f, 12);
+        f.Host.RunSeconds(2f);
+
+        Assert.Equal(shelf.Id, cup.IdParent);
+        Assert.Equal(board, cup.FootY, 0.02f);
+    }
+
     [Fact]
     public void A_book_on_the_armchair_goes_with_it_and_never_hangs_where_it_was()
     {
