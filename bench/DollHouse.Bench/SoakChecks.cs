@@ -19,6 +19,7 @@ public sealed class SoakChecks
     public const string MismatchKind = "moved by the reload";
     public const string HandsKind = "hands and record disagree";
     public const string PoseKind = "pose and seat disagree";
+    public const string UnsupportedKind = "in the air";
 
     /// <summary>How many different items of each kind the report lists.</summary>
     public int ListedPerKind { get; set; } = 6;
@@ -35,14 +36,19 @@ public sealed class SoakChecks
     const int MaxSettleFrames = 600;
     const float StillSpeed = 0.05f;
 
-    // A reloaded item further than this from its saved position counts as moved.
-    const float PositionSlack = 0.01f;
+    // A reloaded item further than this from its saved position counts as moved: the file keeps
+    // floats exactly, so anything more is a rule moving it.
+    const float PositionSlack = 0.001f;
+
+    // A resting thing's foot may be this far from a surface or over its floor's box and still stand there.
+    const float SupportSlack = 0.1f;
 
     readonly SoakGame _game;
     readonly Dictionary<string, int> _counts = new();
     readonly Dictionary<string, HashSet<string>> _distinct = new();
     readonly List<SoakFault> _listed = new();
     readonly HashSet<Item> _outside = new();
+    readonly HashSet<Item> _inAir = new();
     readonly Dictionary<Item, Drop> _drops = new();
     readonly Dictionary<Item, (long Action, string Text)> _lastLetGo = new();
     readonly List<Item> _due = new();
@@ -275,6 +281,84 @@ public sealed class SoakChecks
         if (c is not null) return c.Bounds;
         var p = item.transform.Position;
         return new Rect(p.X, p.Y, 0, 0);
+    }
+
+    // ---- nothing resting hangs in the air ----
+
+    /// <summary>
+    /// Every resting thing of the open room (not carried, not falling, not moving in a tween)
+    /// stands on its floor, in a hand, on a wall hook, on what it is attached to, or on the
+    /// surface of a piece under it; counted once each time it is found hanging. Dolls keep their
+    /// own rules (seats, beds, the stage) and are not judged.
+    /// </summary>
+    public void CheckSupported()
+    {
+        var room = SoakGame.Room;
+        if (room is null) return;
+        var floors = Floors(room);
+        if (floors.Count == 0) return;
+        foreach (var item in room.ListItems)
+        {
+            if (!item.IsAlive() || !item.gameObject.ActiveInHierarchy || item is DollController) continue;
+            if (Resting(item) && !Held(item) && !StandsSomewhere(item, floors, room))
+            {
+                if (!_inAir.Add(item)) continue;
+                var p = item.transform.Position;
+                string cause = _lastLetGo.TryGetValue(item, out var c) ? $"{Action - c.Action} actions after it was let go" : "not let go since the room opened";
+                AddFor(_lastLetGo.TryGetValue(item, out var by) ? by : (Action, ActionText), UnsupportedKind, room.RoomIndex, item.name,
+                    $"rests at ({p.X:0.00}, {p.Y:0.00}) with its foot at y {Shape(item).YMin:0.00}, parent {item.IdParent}; {cause}");
+            }
+            else _inAir.Remove(item);
+        }
+    }
+
+    static bool Resting(Item item)
+    {
+        if (IsHeld(item)) return false;
+        // Nor is a thing on a piece that is falling: it comes down with it.
+        for (var t = item.transform; t is not null; t = t.Parent)
+        {
+            if (DOTween.IsTweening(t)) return false;
+            if (t.GetComponent<Item>() is { _rig: { } rig } && rig.IsAlive() && !rig.IsKinematic) return false;
+        }
+        return true;
+    }
+
+    // In a hand, on a wall hook, or a set piece of its holder the player cannot move (the fire in its hearth).
+    static bool Held(Item item) => item.IsDollHolding || item is ItemHoldable { IsHolding: true } || item.HangsOnWall || !item.IsDrag;
+
+    static bool StandsSomewhere(Item item, List<(string Name, Rect Box)> floors, Room room)
+    {
+        var shape = Shape(item);
+        float foot = shape.YMin, x = item.transform.Position.X;
+        var floor = floors[0];
+        foreach (var f in floors)
+            if (f.Box.YMin <= foot) floor = f;
+        if (foot <= floor.Box.YMax + SupportSlack) return true;
+        // Attached to a piece with a seat (a snap point), it sits on that seat.
+        if (item.IdParent >= 0 && item.IdParent < room.ListItems.Count && room.ListItems[item.IdParent] is { } parent
+            && parent.IsAlive() && parent._center is not null) return true;
+        foreach (var other in room.ListItems)
+        {
+            if (other == item || !other.IsAlive() || !other.gameObject.ActiveInHierarchy || other is DollController) continue;
+            if (other.Level <= item.Level || other.GetComponent<Collider2D>() is not { } c) continue;
+            var b = c.Bounds;
+            if (x < b.XMin || x > b.XMax) continue;
+            var lines = other.Surfaces;
+            if (lines is null || lines.Length == 0)
+            {
+                bool container = other.gameObject.Layer == RoomContent.Layer2Index || other.gameObject.Layer == RoomContent.Layer3Index;
+                if (container && foot >= b.YMin - SupportSlack && foot <= b.YMax + SupportSlack) return true;
+                continue;
+            }
+            float y = other.transform.Position.Y;
+            // A tipped seesaw's plank is higher at one end.
+            if (other.GetComponent<SeesawController>() is { } seesaw)
+                y += (x - other.transform.Position.X) * MathF.Sin(seesaw.Angle * MathF.PI / 180f);
+            foreach (var l in lines)
+                if (MathF.Abs(y + l - foot) <= SupportSlack) return true;
+        }
+        return false;
     }
 
     // ---- the reload ----

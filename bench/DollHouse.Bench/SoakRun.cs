@@ -129,7 +129,7 @@ public sealed class SoakRun
                 Sample(i);
                 var m = _memory[^1];
                 Console.WriteLine($"  {i,9:N0} actions {clock.Elapsed.TotalSeconds,7:0.0} s  heap {Mib(m.Heap),6:0.0} MiB  rss {Mib(m.Rss),6:0.0} MiB  "
-                    + $"exceptions {_checks.Count(SoakChecks.ExceptionKind)}  outside {_checks.Count(SoakChecks.OutsideKind)}+{_checks.Count(SoakChecks.OpenedOutsideKind)}  below floor {_checks.Count(SoakChecks.BelowFloorKind)}");
+                    + $"exceptions {_checks.Count(SoakChecks.ExceptionKind)}  outside {_checks.Count(SoakChecks.OutsideKind)}+{_checks.Count(SoakChecks.OpenedOutsideKind)}  below floor {_checks.Count(SoakChecks.BelowFloorKind)}  in the air {_checks.Count(SoakChecks.UnsupportedKind)}");
             }
         }
         double soakSeconds = clock.Elapsed.TotalSeconds;
@@ -168,6 +168,7 @@ public sealed class SoakRun
         _checks.CheckOutside();
         _checks.CheckHands();
         _reach.Check();
+        _checks.CheckSupported();
     }
 
     Kind Choose()
@@ -701,6 +702,7 @@ public sealed class SoakRun
             // The loading page has gone, so the re-link (0.75 s after the rebuild) has run.
             compared += _checks.CompareWithFile(SoakGame.Room!, records);
             _checks.CheckOutside();
+            _checks.CheckSupported();
             _checks.ScanLog();
             if (!_game.BackToHouse()) _stuck++;
             _checks.ScanLog();
@@ -747,6 +749,7 @@ public sealed class SoakRun
         Console.WriteLine($"items outside the room  {Counted(SoakChecks.OutsideKind)} put there by a let-go; "
             + $"{Counted(SoakChecks.OpenedOutsideKind)} found there as a room opened");
         Console.WriteLine($"items below their floor {Counted(SoakChecks.BelowFloorKind)} let-gos");
+        Console.WriteLine($"items in the air        {Counted(SoakChecks.UnsupportedKind)} (resting with nothing under them)");
         Console.WriteLine($"mismatches after reload {Counted(SoakChecks.MismatchKind)} (of {compared} items compared)");
         Console.WriteLine($"hands against record    {Counted(SoakChecks.HandsKind)}; pose against seat {Counted(SoakChecks.PoseKind)}");
         Console.WriteLine($"things out of reach     {Counted(SoakReach.Kind)} times; {_reach.Struck} things in the run; {_reach.Missed:N0} of {_reach.Checked:N0} checks of a thing at rest after an action"

@@ -84,6 +84,7 @@ public partial class DollController
     public override void PointerUp()
     {
         bool tap = IsTapRelease;
+        var seat = PressedOn;
         ForgetPressState();
         if (!IsDrag) return;
         var gm = GamesManager.Instance;
@@ -101,6 +102,9 @@ public partial class DollController
         PutDown();
         KeepHeldInRoom();
         AgreeHands();
+        // Carried off the seesaw and set down still within its reach, she never left its shape:
+        // the plank levels, or tips to whoever is left on it.
+        if (seat is not null && seat.CompareTag("Seesaw") && IdParent != seat.Id) BalanceSeesaw(seat);
         KeepInReachWhenSettled();
     }
 

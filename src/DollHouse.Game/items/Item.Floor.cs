@@ -72,7 +72,7 @@ public partial class Item
     /// <summary>Run by the room every frame: a falling item that reached its storey's floor rests there.</summary>
     internal void CatchFall(Storeys storeys)
     {
-        if (_rig is null || _rig.IsKinematic || PointerDispatcher.Captured == gameObject)
+        if (_rig is null || _rig.IsKinematic || IsCarried)
         {
             _fallStorey = -1;
             return;
@@ -87,6 +87,7 @@ public partial class Item
         }
         float foot = FootY;
         if (_fallStorey < 0 || _fallStorey >= storeys.Count) _fallStorey = storeys.StoreyOf(foot);
+        if (Type != Configs.ITEM_DATA_TYPE.DOLL && LandOnSurface(foot)) return;
         if (foot > storeys.Top(_fallStorey)) return;
         // A fast fall can pass the floor's top within one step: stand on it, never under it.
         if (foot < storeys.Bottom(_fallStorey)) Raise(RiseOnto(storeys.Top(_fallStorey)));
@@ -101,6 +102,16 @@ public partial class Item
         float foot = FootY;
         if (_fallStorey < 0 || _fallStorey >= storeys.Count) _fallStorey = storeys.StoreyOf(foot);
         float top = storeys.Top(_fallStorey);
+        // What it would have landed on first: a surface above the floor under it.
+        if (Type != Configs.ITEM_DATA_TYPE.DOLL)
+        {
+            var (line, holder) = SurfaceBelow(foot, true);
+            if (holder is not null && line > top - FloorInset)
+            {
+                LandOn(line, holder);
+                return;
+            }
+        }
         if (foot > top) Raise(RiseOnto(top));
         CatchFall(storeys);
     }

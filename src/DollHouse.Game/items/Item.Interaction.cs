@@ -96,7 +96,8 @@ public partial class Item
     {
         NotePointerTravel();
         if (!_checkDrag || !IsDrag || !IsOnGameplay) return;
-        FollowPointer(cam ??= Camera.Main, transform, _mousePosition, DrawnBounds);
+        // A still finger is a tap in the making: the view must not scroll the thing away under it.
+        FollowPointer(cam ??= Camera.Main, transform, _mousePosition, DrawnBounds, !_press.Taken || _pointerTravelled);
     }
 
     /// <summary>Where the pointer took hold of a thing: the offset from its position on the screen, and its z.</summary>
@@ -134,7 +135,7 @@ public partial class Item
     /// Moves a held thing under the pointer inside the room, all of what it draws in view when
     /// <paramref name="drawn"/> is given; near the top or bottom the view scrolls.
     /// </summary>
-    internal static void FollowPointer(Camera? camera, Transform t, Vector3 grabOffset, Rect? drawn = null)
+    internal static void FollowPointer(Camera? camera, Transform t, Vector3 grabOffset, Rect? drawn = null, bool mayScroll = true)
     {
         if (camera is null) return;
         var pointer = Input.MousePosition;
@@ -143,7 +144,7 @@ public partial class Item
         var (left, right, below, above) = Margins(p, drawn);
         t.Position = new Vector3(Math.Clamp(world.X, MinX + left, MaxX - right), Math.Clamp(world.Y, MinY + below, MaxY - above), p.Z);
         float h = Screen.Height;
-        bool nearEdge = pointer.Y > (1f - EdgeBand) * h || pointer.Y < EdgeBand * h;
+        bool nearEdge = mayScroll && (pointer.Y > (1f - EdgeBand) * h || pointer.Y < EdgeBand * h);
         CameraController.Instance?.ActiveScroll(nearEdge);
     }
 
@@ -201,6 +202,10 @@ public partial class Item
         SetLayerForChild();
         isHoldIn = false;
         isMirror = false;
+        // Let go: no longer carried, whichever probe answered (over the mirror none resets it),
+        // or leaving its holder's shape later would take it off that holder.
+        _checkDrag = false;
+        DropWhatLostItsSupport();
         if (dropped && !IsDollHolding) KeepInReachWhenSettled();
     }
 
@@ -209,6 +214,10 @@ public partial class Item
     /// <summary>Resting (kinematic, still) when true; falling (dynamic) when false.</summary>
     public void ChangeTypeRegidbody(bool isGround)
     {
+        // Where a fall starts, or none: a fall caught or ended long ago must not make a later one
+        // land on a surface above where that one starts.
+        if (isGround) _lastFootKnown = false;
+        else NoteFallFrom(FootY);
         if (isGround)
         {
             isChangeKinematic = true;
@@ -239,7 +248,9 @@ public partial class Item
         if (gm?.IsDragItem == true && isChangeKinematic) return;
         if (_rig is null || CompareTag("Ground") || CompareTag("Sofa")) return;
         var t = other.tag;
-        if (t == "Ground" || t.Contains("Sofa", StringComparison.Ordinal) || t.Contains("Chair", StringComparison.Ordinal))
+        // A thing brushing a seat's side would hang there: things land on its surface instead.
+        bool seat = t.Contains("Sofa", StringComparison.Ordinal) || t.Contains("Chair", StringComparison.Ordinal);
+        if (t == "Ground" || (seat && RestsOnSeatContact))
             ChangeTypeRegidbody(true);
     }
 
@@ -273,6 +284,8 @@ public partial class Item
             // stool left it unattached, and the stool walked away from it.
             if (c.CompareTag("Table")) break;
             if (!IsChosen(container)) continue;
+            // Under every surface of the piece, the thing stands before it, not on it.
+            if (!StandOnSurfaceOf(container)) break;
             SetParent(c.transform);
             Attach(container);
             if (c.CompareTag("Seesaw") && CompareTag("Snowman")) PlaceOnSeesaw(c);
@@ -284,6 +297,7 @@ public partial class Item
         {
             var c = hits[i];
             if (c.gameObject.Layer != high || !IsContainerFor(c, out var container) || !IsChosen(container)) continue;
+            if (!StandOnSurfaceOf(container)) return;
             SetParent(c.transform);
             if (container._center is not null) transform.Position = FreeSpotOn(container, container._center.Position);
             Attach(container);
@@ -358,6 +372,8 @@ public partial class Item
     void Attach(Item container)
     {
         IdParent = container.Id;
+        // Put on a seesaw's plank as it lies now; a rider seated on its level seat says so after.
+        if (container.CompareTag("Seesaw")) container.GetComponent<SeesawController>()?.LaidOn(this);
         if (!container.ListChild.Contains(this))
         {
             container.ListChild.Add(this);
@@ -467,7 +483,8 @@ public partial class Item
             {
                 IndexLayer = 3;
                 if (_spriteRenderer is not null) _spriteRenderer.SortingOrder = 3;
-                ChangeTypeRegidbody(false);
+                // A shelf or a mirror let go on a wall hangs there.
+                ChangeTypeRegidbody(HangsOnWall);
             }
         }
         CheckLayer(LayerContainerHigh);

@@ -21,6 +21,7 @@ public partial class Item
     {
         public bool Taken;
         public Vector3 Position;
+        public Vector3 LocalPosition;
         public Transform? Node;
         public Transform? Parent;
         public int IdParent;
@@ -58,6 +59,9 @@ public partial class Item
         if (_press.Taken && Vector2.Distance(Input.MousePosition, _pressPointer) > TapSlopPixels) _pointerTravelled = true;
     }
 
+    /// <summary>What the thing rested on when the current press took it, if anything.</summary>
+    protected Item? PressedOn => _press.Taken ? ItemAt(_press.IdParent) : null;
+
     /// <summary>The press is over; the next one notes its own state.</summary>
     protected void ForgetPressState() => _press.Taken = false;
 
@@ -72,6 +76,7 @@ public partial class Item
         {
             Taken = true,
             Position = transform.Position,
+            LocalPosition = transform.LocalPosition,
             Node = transform.Parent,
             Parent = Parent,
             IdParent = IdParent,
@@ -80,6 +85,7 @@ public partial class Item
             SortingOrder = _spriteRenderer?.SortingOrder ?? IndexLayer,
             Falling = _rig is not null && !_rig.IsKinematic,
         };
+        NoteWhatStandsOnMe();
         var layers = _pressChildLayers ??= new List<int>();
         layers.Clear();
         for (int i = 0; i < _listChild.Count; i++) layers.Add(_listChild[i].IsAlive() ? _listChild[i].IndexLayer : 0);
@@ -90,8 +96,14 @@ public partial class Item
     {
         var s = _press;
         _press.Taken = false;
-        if (s.Node is not null && s.Node.gameObject.IsLive) transform.SetParent(s.Node, true);
-        transform.Position = s.Position;
+        _standingOnMe?.Clear();
+        // Back where it lay on what it lay on, even if that moved meanwhile (a shelf still falling).
+        if (s.Node is not null && s.Node.gameObject.IsLive)
+        {
+            transform.SetParent(s.Node, true);
+            transform.LocalPosition = s.LocalPosition;
+        }
+        else transform.Position = s.Position;
         Parent = s.Parent;
         var container = ItemAt(s.IdParent);
         if (container is not null)

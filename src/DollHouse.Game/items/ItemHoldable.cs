@@ -76,8 +76,9 @@ public abstract class ItemHoldable : Item
             CheckHoldItem();
         }
         else if (!BackIntoHand() && IsHolding) CheckHoldItem();
-        base.PointerUp();
+        // Upright before it is put down: a tilted teapot's shape reaches lower than its own.
         transform.Rotation = 0f;
+        base.PointerUp();
         transform.LocalScale = Vector3.One;
         _checkDrag = false;
         DollController.AgreeAllHands();

@@ -48,6 +48,9 @@ public sealed partial class Room
             try
             {
                 item.LandNow(storeys);
+                // What rides a turning plank is written where the plank comes to rest; a restore
+                // sets the plank's tilt at once and leaves its riders as saved.
+                item.GetComponent<SeesawController>()?.FinishTurn();
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

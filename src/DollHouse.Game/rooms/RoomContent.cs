@@ -109,6 +109,20 @@ public static class RoomContent
             return new Vector2(v[0].GetSingle(), v[1].GetSingle());
         }
 
+        float[]? Lines(JsonElement e, string key, string where)
+        {
+            if (!e.TryGetProperty(key, out var v)) return null;
+            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() == 0) throw Bad(where + key, "must be a list of numbers");
+            var lines = new float[v.GetArrayLength()];
+            for (int i = 0; i < lines.Length; i++)
+            {
+                if (v[i].ValueKind != JsonValueKind.Number) throw Bad(where + key, "must be a list of numbers");
+                lines[i] = v[i].GetSingle();
+            }
+            System.Array.Sort(lines, static (a, b) => b.CompareTo(a));
+            return lines;
+        }
+
         Sprite LoadSprite(ContentStore store, string name, string where)
         {
             var sprite = store.TryLoad<Sprite>(name);
@@ -170,6 +184,7 @@ public static class RoomContent
                 n++;
             }
             LinkRestingItems(built);
+            FindSurfaces(built);
             for (int i = 0; i < built.Count; i++)
                 store.Register(folder + "/" + i.ToString("D3", CultureInfo.InvariantCulture) + "_" + built[i].Name, built[i]);
             return room;
@@ -203,6 +218,8 @@ public static class RoomContent
             item.Type = kind;
             item.Level = (int)Num(e, "level", where, 0);
             item.IsDrag = Flag(e, "isDrag", where, true);
+            item.HangsOnWall = Flag(e, "hangs", where, false);
+            item.Surfaces = Lines(e, "surfaces", where);
             item.IdParent = (int)Num(e, "idParent", where, -1);
             if (item.IdParent < -1) throw Bad(where + "idParent", "must be -1 or an item index");
             item._spriteRenderer = renderer;
@@ -355,6 +372,45 @@ public static class RoomContent
                 bestArea = area;
             }
             item.IdParent = best;
+        }
+    }
+
+    /// <summary>
+    /// Where things stand on each piece, read from the props authored standing on it: the heights
+    /// of their feet (a shelf's board, a table's top, a mantel, a stage's boards). A piece with
+    /// none takes the top of its shape. Set pieces (a fire) are part of their holder, not props.
+    /// </summary>
+    static void FindSurfaces(List<SceneObject> items)
+    {
+        var feet = new List<float>();
+        for (int h = 0; h < items.Count; h++)
+        {
+            var holder = items[h].GetComponent<Item>()!;
+            // Authored lines stand: a seesaw's plank has no props on it to show where it is.
+            if (holder.Surfaces is not null) continue;
+            if (holder.Type == Configs.ITEM_DATA_TYPE.DOLL || items[h].GetComponent<BoxCollider2D>() is not { } hb) continue;
+            var hp = items[h].transform.LocalPosition;
+            var centre = new Vector2(hp.X + hb.Offset.X, hp.Y + hb.Offset.Y);
+            feet.Clear();
+            for (int i = 0; i < items.Count; i++)
+            {
+                if (i == h) continue;
+                var prop = items[i].GetComponent<Item>()!;
+                if (prop.Type == Configs.ITEM_DATA_TYPE.DOLL || !prop.IsDrag || prop.Level >= holder.Level) continue;
+                if (items[i].Tag == items[h].Tag || items[i].GetComponent<BoxCollider2D>() is not { } pb) continue;
+                var pp = items[i].transform.LocalPosition;
+                float foot = pp.Y + pb.Offset.Y - pb.Size.Y / 2;
+                bool onIt = prop.IdParent == h
+                    || (prop.IdParent == -1 && MathF.Abs(pp.X - centre.X) <= hb.Size.X / 2 && MathF.Abs(foot - centre.Y) <= hb.Size.Y / 2 + 0.02f);
+                if (onIt) feet.Add(foot - hp.Y);
+            }
+            if (feet.Count == 0) continue;
+            feet.Sort(static (a, b) => b.CompareTo(a));
+            var lines = new List<float>();
+            // Props drawn a little into their board make one surface, not several.
+            foreach (var f in feet)
+                if (lines.Count == 0 || lines[^1] - f > 0.12f) lines.Add(f);
+            holder.Surfaces = lines.ToArray();
         }
     }
 

@@ -185,6 +185,92 @@ public class HorseAndSeesawTests
         Assert.Equal(-8f, Tilt(seesaw), 0.1f);
     }
 
+    // Only dolls ride the horse: a toy let go over it, below its top, falls past it to the floor,
+    // whether it was resting or caught in a fall from higher up (no surface above it may catch
+    // it), and one let go at its ears does not stay there.
+    [Theory]
+    [InlineData(false, 0.4f)]
+    [InlineData(true, 0.4f)]
+    [InlineData(false, 0.05f)]
+    public void A_toy_let_go_before_the_horse_below_its_top_falls_to_the_floor(bool caughtFalling, float belowTop)
+    {
+        using var r = new FixtureRoom(1);
+        var duck = r["Duck_Rubber"];
+        float top = r["Horse_Rocking"].GetComponent<Collider2D>()!.Bounds.YMax;
+        if (caughtFalling)
+        {
+            r.Carry(duck, 0.5f, 13.6f, settle: 0.15f);
+            Assert.False(duck._rig!.IsKinematic);
+        }
+
+        r.Carry(duck, -1.75f, top - belowTop + (duck.transform.Position.Y - duck.FootY), settle: 2f);
+        Assert.True(duck._rig!.IsKinematic);
+        Assert.Equal(-1, duck.IdParent);
+        Assert.InRange(duck.FootY, r.F.Room.Storeys.Bottom(1), r.F.Room.Storeys.Top(1) + 0.05f);
+    }
+
+    [Theory]
+    [InlineData(10.3f, false)]  // on the floor before the plank, inside the seesaw's shape
+    [InlineData(10.97f, true)]  // a little above the plank
+    public void A_toy_let_go_on_the_seesaw_lies_on_its_plank_and_one_before_it_stays_on_the_floor(float foot, bool onPlank)
+    {
+        using var r = new FixtureRoom(1);
+        var seesaw = r["Seesaw"];
+        var toy = r["Music_Box"];
+        r.Carry(toy, -1.2f, foot + (toy.transform.Position.Y - toy.FootY));
+        // The plank's top is drawn 0.75 above the bottom of the seesaw's picture.
+        float plank = seesaw._spriteRenderer!.Bounds.YMin + 0.75f;
+
+        Assert.Equal(onPlank, toy.IdParent == seesaw.Id);
+        Assert.Equal(onPlank ? plank : foot, toy.FootY, 0.03f);
+
+        // Sam tips the right end down: the left end, and what lies on it, goes up with the plank.
+        r.Carry(r.Doll("Doll_Sam"), 1.2f, 10.8f);
+        Assert.Equal(-8f, Tilt(seesaw), 0.1f);
+        float lifted = plank + (seesaw.transform.Position.X - toy.transform.Position.X) * MathF.Sin(8f * MathF.PI / 180f);
+        Assert.Equal(onPlank ? lifted : foot, toy.FootY, 0.03f);
+        Assert.True(toy._rig!.IsKinematic);
+    }
+
+    [Fact]
+    public void A_toy_put_on_a_tipped_plank_lies_on_it_and_comes_down_with_it_when_it_levels()
+    {
+        using var r = new FixtureRoom(1);
+        var seesaw = r["Seesaw"];
+        var sam = r.Doll("Doll_Sam");
+        r.Carry(sam, 1.2f, 10.8f);
+        Assert.Equal(-8f, Tilt(seesaw), 0.1f);
+        var toy = r["Block_Sea"];
+        float level = seesaw._spriteRenderer!.Bounds.YMin + 0.75f;
+        float tipped = level + (seesaw.transform.Position.X + 1.2f) * MathF.Sin(8f * MathF.PI / 180f);
+        r.Carry(toy, -1.2f, tipped + 0.1f + (toy.transform.Position.Y - toy.FootY));
+        Assert.Equal(seesaw.Id, toy.IdParent);
+        Assert.Equal(tipped, toy.FootY, 0.03f);
+
+        r.Carry(sam, 2.7f, 10.05f);
+        Assert.True(MathF.Abs(Tilt(seesaw)) < 0.1f, string.Join(",", seesaw.ListChild.Select(c => c.name)) + $" sam {sam.transform.Position} {sam.IdParent}");
+        Assert.Equal(level, toy.FootY, 0.03f);
+    }
+
+    [Fact]
+    public void A_room_saved_while_the_plank_turns_brings_back_what_lies_on_it_on_the_plank()
+    {
+        using var r = new FixtureRoom(1);
+        var toy = r["Music_Box"];
+        r.Carry(toy, -1.2f, 10.97f + (toy.transform.Position.Y - toy.FootY));
+        Assert.Equal(r["Seesaw"].Id, toy.IdParent);
+        r.Carry(r.Doll("Doll_Sam"), 1.2f, 10.8f, settle: 0.1f);
+        r.F.Games.SaveDataRoom();
+
+        r.Open(1);
+        var seesaw = r["Seesaw"];
+        toy = r["Music_Box"];
+        Assert.Equal(-8f, Tilt(seesaw), 0.1f);
+        float plank = seesaw._spriteRenderer!.Bounds.YMin + 0.75f
+            + (seesaw.transform.Position.X - toy.transform.Position.X) * MathF.Sin(8f * MathF.PI / 180f);
+        Assert.Equal(plank, toy.FootY, 0.03f);
+    }
+
     // A seesaw on the floor, a snowman beside it and a doll to the left.
     static FixtureRoom SeesawRoomWithDoll() => new(0, f =>
     {

@@ -6,6 +6,49 @@ public class RoomRestoreTests
 {
     static readonly Vec3Near Near = new(0.002f);
 
+    // A child's first minutes: a tap and a drag on every thing of a shipped room, then a
+    // quit. The room that opens again shows every thing where the file put it.
+    [Theory]
+    [InlineData(0, 0.2f)]
+    [InlineData(1, 0.2f)]
+    [InlineData(2, 0.2f)]
+    [InlineData(0, 1.2f)]
+    [InlineData(1, 1.2f)]
+    [InlineData(2, 1.2f)]
+    public void After_a_tap_and_a_drag_on_everything_a_reopened_room_shows_it_where_it_was_saved(int index, float drag)
+    {
+        using var r = new DollHouse.Tests.Fixtures.FixtureRoom(index);
+        int count = r.F.Room.ListItems.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var item = r.F.Room.ListItems[i];
+            if (!item.IsAlive() || !item.gameObject.ActiveInHierarchy) continue;
+            var p = item.transform.Position;
+            float lift = item is DollController ? 1f : 0f;
+            r.Tap(p.X, p.Y + lift);
+            r.Host.RunSeconds(0.3f);
+            if (!item.IsAlive()) continue;
+            p = item.transform.Position;
+            r.Carry(item, Math.Clamp(p.X + drag, -2.8f, 2.8f), p.Y, settle: 0.5f);
+        }
+        r.Host.RunSeconds(2f);
+        r.F.Games.SaveDataRoom();
+        var records = RoomFile.Read(r.F.SavePath(index));
+
+        r.Open(index);
+        var moved = new List<string>();
+        for (int i = 0; i < records.Count && i < r.F.Room.ListItems.Count; i++)
+        {
+            var record = records[i];
+            var item = r.F.Room.ListItems[i];
+            if (record is null || record.Position.Length < 3 || !item.IsAlive()) continue;
+            var shown = item.transform.Position;
+            if (MathF.Abs(shown.X - record.Position[0]) > 0.001f || MathF.Abs(shown.Y - record.Position[1]) > 0.001f)
+                moved.Add($"{i} {item.name}: saved ({record.Position[0]:0.000}, {record.Position[1]:0.000}), shown ({shown.X:0.000}, {shown.Y:0.000})");
+        }
+        Assert.Empty(moved);
+    }
+
     [Fact]
     public void Parent_links_survive_save_and_reload_and_the_cup_rides_its_shelf()
     {

@@ -185,10 +185,11 @@ public class DamagedRoomTests
         Assert.False(mug.IsDollHolding);
         Assert.NotSame(doll._rightHand!.transform, mug.transform.Parent);
         Assert.True(f.Host.Logged("\"Mug\" was held in a hand of doll 4 that already holds something"));
-        // It does not hang where the hand was: it falls onto the floor and rests there.
+        // It does not hang where the hand was: the hand is before the table, below its top, so
+        // it falls onto the floor and rests there.
         f.Host.RunSeconds(1.5f);
         Assert.True(mug._rig!.IsKinematic);
-        Assert.InRange(mug.FootY, f.Room.Storeys.Bottom(0), f.Room.Storeys.Top(0) + 0.05f); // touching it
+        Assert.InRange(mug.FootY, f.Room.Storeys.Bottom(0), f.Room.Storeys.Top(0) + 0.05f);
         if (cupParent != -1) Assert.True(f.Host.Logged("\"Cup\" is held by a doll and names parent 2"));
     }
 }
