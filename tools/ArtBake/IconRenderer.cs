@@ -40,32 +40,12 @@ public static class IconRenderer
         var bounds = picture.CullRect;
         var inner = size * (1f - 2f * Margin);
         var scale = Math.Min(inner / bounds.Width, inner / bounds.Height);
-        var premultiplied = new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var surface = SKSurface.Create(premultiplied)
-            ?? throw new BakeException($"{file}: cannot create a {size}x{size} drawing surface");
-        var canvas = surface.Canvas;
-        canvas.Clear(SKColors.Transparent);
-        canvas.Translate((size - bounds.Width * scale) / 2f, (size - bounds.Height * scale) / 2f);
-        canvas.Scale(scale);
-        canvas.Translate(-bounds.Left, -bounds.Top);
-        canvas.DrawPicture(picture);
-        canvas.Flush();
-
-        var pixels = new byte[size * size * 4];
-        var straight = new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-        try
+        var pixels = SvgRasterizer.Draw(file, picture, size, size, canvas =>
         {
-            if (!surface.ReadPixels(straight, handle.AddrOfPinnedObject(), size * 4, 0, 0))
-            {
-                throw new BakeException($"{file}: cannot read back the rendered icon");
-            }
-        }
-        finally
-        {
-            handle.Free();
-        }
-
+            canvas.Translate((size - bounds.Width * scale) / 2f, (size - bounds.Height * scale) / 2f);
+            canvas.Scale(scale);
+            canvas.Translate(-bounds.Left, -bounds.Top);
+        });
         return pixels;
     }
 

@@ -48,14 +48,33 @@ public static class SvgRasterizer
             throw new BakeException($"{file}: border [{string.Join(", ", border)}] does not fit the {width}x{height} sprite");
         }
 
+        var pixels = Draw(file, picture, width, height, canvas =>
+        {
+            canvas.Scale((float)(width / bounds.Width), (float)(height / bounds.Height));
+            canvas.Translate(-bounds.Left, -bounds.Top);
+        });
+
+        if (IsEmpty(pixels))
+        {
+            throw new BakeException($"{file}: renders nothing (every pixel is transparent)");
+        }
+
+        return new RenderedSprite(name, width, height, pixels, settings);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="picture"/> on a clear surface of the given size, placed by
+    /// <paramref name="place"/>, and reads it back as straight (non-premultiplied) RGBA, top row first.
+    /// </summary>
+    internal static byte[] Draw(string file, SKPicture picture, int width, int height, Action<SKCanvas> place)
+    {
         // Skia draws premultiplied; the read-back converts to the straight alpha the atlas stores.
         var premultiplied = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(premultiplied)
             ?? throw new BakeException($"{file}: cannot create a {width}x{height} drawing surface");
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
-        canvas.Scale((float)(width / bounds.Width), (float)(height / bounds.Height));
-        canvas.Translate(-bounds.Left, -bounds.Top);
+        place(canvas);
         canvas.DrawPicture(picture);
         canvas.Flush();
 
@@ -73,13 +92,7 @@ public static class SvgRasterizer
         {
             handle.Free();
         }
-
-        if (IsEmpty(pixels))
-        {
-            throw new BakeException($"{file}: renders nothing (every pixel is transparent)");
-        }
-
-        return new RenderedSprite(name, width, height, pixels, settings);
+        return pixels;
     }
 
     static bool IsEmpty(byte[] pixels)

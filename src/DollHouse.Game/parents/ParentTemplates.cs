@@ -161,18 +161,7 @@ public static class ParentTemplates
     /// <summary>A ring of beads around a round button that light one after another while it is held.</summary>
     static HoldButton Ring(UiNode button, int beads, float radius)
     {
-        var hold = button.Add<HoldButton>();
-        hold._beads = new Image[beads];
-        for (int i = 0; i < beads; i++)
-        {
-            float degrees = 90f - (i + 0.5f) * 360f / beads;
-            float r = degrees * MathF.PI / 180f;
-            var bead = button.Image("Bead" + (i + 1), Art.Sprite("ui/tidy-bead"))
-                .At(Anchor.Center, new Vector2(22, 14), new Vector2(MathF.Cos(r) * radius, MathF.Sin(r) * radius), new Vector2(0.5f, 0.5f))
-                .RaycastTarget(false);
-            bead.RectTransform.LocalRotation = degrees - 90f;
-            hold._beads[i] = bead.Get<Image>();
-        }
+        var hold = UiKit.BeadRing(button, beads, radius, new Vector2(22, 14));
         hold._litColor = BeadLit;
         hold._unlitColor = BeadUnlit;
         return hold;

@@ -207,19 +207,7 @@ public static class PageTemplates
         const float radius = 80f;
         var button = UiKit.RoundButton(panel, "Tidy", "ui/icon-tidy", Anchor.Bottom, new Vector2(0, 135), 136f);
         button.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        var hold = button.Add<HoldButton>();
-        hold._beads = new Image[beads];
-        for (int i = 0; i < beads; i++)
-        {
-            // Angle from the x axis, counter-clockwise; the first bead just right of the top.
-            float degrees = 90f - (i + 0.5f) * 360f / beads;
-            float r = degrees * MathF.PI / 180f;
-            var bead = button.Image("Bead" + (i + 1), Art.Sprite("ui/tidy-bead"))
-                .At(Anchor.Center, new Vector2(26, 16), new Vector2(MathF.Cos(r) * radius, MathF.Sin(r) * radius), new Vector2(0.5f, 0.5f))
-                .RaycastTarget(false);
-            bead.RectTransform.LocalRotation = degrees - 90f;
-            hold._beads[i] = bead.Get<Image>();
-        }
+        var hold = UiKit.BeadRing(button, beads, radius, new Vector2(26, 16));
         hold.OnConfirm.AddListener(setting, s => s.OnTidyRoom());
         setting._tidy = hold;
         setting._panelRect = panel.RectTransform;

@@ -7,6 +7,28 @@ namespace DollBase;
 public static class UiKit
 {
     /// <summary>
+    /// A hold button on <paramref name="button"/> with a ring of beads around it that light one
+    /// after another while it is held, the first just right of the top.
+    /// </summary>
+    public static HoldButton BeadRing(UiNode button, int beads, float radius, Vector2 beadSize)
+    {
+        var hold = button.Add<HoldButton>();
+        hold._beads = new Image[beads];
+        for (int i = 0; i < beads; i++)
+        {
+            // Angle from the x axis, counter-clockwise.
+            float degrees = 90f - (i + 0.5f) * 360f / beads;
+            float r = degrees * MathF.PI / 180f;
+            var bead = button.Image("Bead" + (i + 1), Art.Sprite("ui/tidy-bead"))
+                .At(Anchor.Center, beadSize, new Vector2(MathF.Cos(r) * radius, MathF.Sin(r) * radius), new Vector2(0.5f, 0.5f))
+                .RaycastTarget(false);
+            bead.RectTransform.LocalRotation = degrees - 90f;
+            hold._beads[i] = bead.Get<Image>();
+        }
+        return hold;
+    }
+
+    /// <summary>
     /// The advert and lock badges in a list cell's top-right corner, both hidden until the cell
     /// says which applies.
     /// </summary>
