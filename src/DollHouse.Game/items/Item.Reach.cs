@@ -162,6 +162,39 @@ public partial class Item
         return null;
     }
 
+    /// <summary>
+    /// The thing this one is layered with: the doll whose hand holds it, the container it rests
+    /// on, and so on up; itself when it stands free. A thing with an order of its own (the
+    /// stage) is no one's: what stands on it is layered on its own.
+    /// </summary>
+    public Item StackRoot()
+    {
+        var at = this;
+        if (HasFixedOrder) return at;
+        for (int guard = 0; guard < 16; guard++)
+        {
+            Item? up = at.IsDollHolding ? at.Holder() : at.IdParent != -1 ? at.Container() : null;
+            if (up is null || up == at || up.HasFixedOrder) return at;
+            at = up;
+        }
+        return at;
+    }
+
+    /// <summary>True for things whose drawing order is fixed by what they are (the stage, the fire, the roundabout).</summary>
+    public bool HasFixedOrder => gameObject.Tag is "Fire" or "GoRound" or "Stage";
+
+    /// <summary>Moves this thing's own drawing order by <paramref name="by"/>, and nothing resting on it.</summary>
+    public void ShiftOrder(int by)
+    {
+        if (by != 0) ShiftOwnOrder(by);
+    }
+
+    protected virtual void ShiftOwnOrder(int by)
+    {
+        IndexLayer += by;
+        if (_spriteRenderer is not null) _spriteRenderer.SortingOrder += by;
+    }
+
     /// <summary>The doll whose hand holds this thing, if any.</summary>
     DollController? Holder()
     {
