@@ -258,11 +258,12 @@ public sealed class PointerDispatcher
         _renderers.Clear();
     }
 
-    // A shape's own picture: on its object, or on the way up to the body it moves with, never
-    // past it. A seated doll's hand box must not count as solid wherever her seat is drawn.
+    // A shape's own picture: the nearest one up from its object, but never past the body it moves
+    // with. A seated doll's hand box must not count as solid wherever her seat is drawn.
     static Renderer? PictureOf(Collider2D c)
     {
-        var top = c.attachedRigidbody?.gameObject ?? c.gameObject;
+        var top = c.attachedRigidbody?.gameObject;
+        if (top is null) return c.gameObject.GetComponentInParent<Renderer>();
         for (var t = c.gameObject.transform; t is not null; t = t.Parent)
         {
             if (t.gameObject.GetComponent<Renderer>() is { } r) return r;

@@ -163,25 +163,14 @@ public partial class Item
     }
 
     /// <summary>
-    /// The thing this one is layered with: the doll whose hand holds it, the container it rests
-    /// on, and so on up; itself when it stands free. A thing with an order of its own (the
-    /// stage) is no one's: what stands on it is layered on its own.
+    /// The thing this one is layered with: the doll whose hand holds it (drawn just in front of
+    /// her); itself otherwise. What rests on a container is layered on its own: the game lifts
+    /// such things one by one, so their steps above the container are no rule to keep.
     /// </summary>
-    public Item StackRoot()
-    {
-        var at = this;
-        if (HasFixedOrder) return at;
-        for (int guard = 0; guard < 16; guard++)
-        {
-            Item? up = at.IsDollHolding ? at.Holder() : at.IdParent != -1 ? at.Container() : null;
-            if (up is null || up == at || up.HasFixedOrder) return at;
-            at = up;
-        }
-        return at;
-    }
+    public Item LayeredWith() => IsDollHolding && Holder() is { } doll ? doll : this;
 
     /// <summary>True for things whose drawing order is fixed by what they are (the stage, the fire, the roundabout).</summary>
-    public bool HasFixedOrder => gameObject.Tag is "Fire" or "GoRound" or "Stage";
+    public bool HasFixedOrder => FixedOrder is not null;
 
     /// <summary>Moves this thing's own drawing order by <paramref name="by"/>, and nothing resting on it.</summary>
     public void ShiftOrder(int by)

@@ -8,8 +8,8 @@ namespace DollBase;
 /// the room file gives back (orders above its limit come back flattened). Once the room is at
 /// rest and some order has passed the highest a resting thing may have, every thing is given
 /// the lowest orders that keep what is drawn in front of what wherever two things overlap. A
-/// thing and what rests on it or is held by it keep their steps apart; things with an order of
-/// their own (the stage, the fire, the roundabout) keep it.
+/// doll and what she holds keep their steps apart; things with an order of their own (the
+/// stage, the fire, the roundabout) keep it while they are drawn at it.
 /// </summary>
 public sealed partial class Room
 {
@@ -82,13 +82,15 @@ public sealed partial class Room
             {
                 var item = ListItems[i];
                 if (!item.IsAlive() || !item.gameObject.ActiveInHierarchy || item.DrawnWith is not { IsRegistered: true } drawn) continue;
-                var root = item.StackRoot();
+                var root = item.LayeredWith();
                 if (!groupOf.TryGetValue(root, out int g))
                 {
                     g = groups.Count;
                     groupOf[root] = g;
                     int old = root.IndexLayer;
-                    bool fixedOrder = root.HasFixedOrder;
+                    // kept where it is only while it is drawn at its own order: one some drop left
+                    // drawn higher would hold everything in front of it up there
+                    bool fixedOrder = root.FixedOrder is { } own && root.DrawnWith?.SortingOrder == own;
                     groups.Add(new OrderGroup { Root = root, Fixed = fixedOrder, Old = old, New = fixedOrder ? old : Math.Min(old, 0) });
                 }
                 nodes.Add(new OrderNode { Item = item, Drawn = drawn, Group = g, Offset = drawn.SortingOrder - groups[g].Old, Bounds = drawn.Bounds });
