@@ -33,6 +33,12 @@ public sealed class SoakReach
     /// <summary>Checks that found a thing out of reach (a thing stuck over many actions counts each time).</summary>
     public long Missed { get; private set; }
 
+    /// <summary>The highest drawing order of a thing checked at rest.</summary>
+    public int HighestOrder { get; private set; } = int.MinValue;
+
+    /// <summary>The thing drawn at <see cref="HighestOrder"/> when it was found.</summary>
+    public string HighestWhat { get; private set; } = "";
+
     /// <summary>Different things (room and name) out of reach at some point of the run.</summary>
     public int Struck => _struck.Count;
 
@@ -88,6 +94,11 @@ public sealed class SoakReach
             if (item.IsSettling || item._rig is { IsKinematic: false }) continue;
             if (item.DrawnWith is not { IsRegistered: true } drawn) continue;
             Checked++;
+            if (drawn.SortingOrder > HighestOrder)
+            {
+                HighestOrder = drawn.SortingOrder;
+                HighestWhat = $"room {room.RoomIndex}, {item.name}";
+            }
             if (Clip(drawn.Bounds, view) is { } area && pointer.TryFindPickPoint(item.gameObject, area, Item.ReachStep, out _))
             {
                 _hidden.Remove(item);

@@ -753,7 +753,7 @@ public sealed class SoakRun
         Console.WriteLine($"mismatches after reload {Counted(SoakChecks.MismatchKind)} (of {compared} items compared)");
         Console.WriteLine($"hands against record    {Counted(SoakChecks.HandsKind)}; pose against seat {Counted(SoakChecks.PoseKind)}");
         Console.WriteLine($"things out of reach     {Counted(SoakReach.Kind)} times; {_reach.Struck} things in the run; {_reach.Missed:N0} of {_reach.Checked:N0} checks of a thing at rest after an action"
-            + $" ({_reach.Waited:N0} actions left the room still moving; the rooms looked over everything {Room.ReachSweeps:N0} times)");
+            + $" ({_reach.Waited:N0} actions left the room still moving; the rooms looked over everything {Room.ReachSweeps:N0} times, lowered their drawing orders {Room.OrderCompactions:N0} times; highest order at rest {_reach.HighestOrder} ({_reach.HighestWhat}))");
         Console.WriteLine($"parent gate             met {_gateMet} times, keypad reached {_keypadReached} times, passed {GatePasses}; corner reached {_cornerReached}");
         Console.WriteLine($"error lines (not counted as faults) {_checks.Errors}; times the game was stuck {_stuck}");
         Console.WriteLine($"heap after full GC      start {Mib(start.Heap):0.0} MiB, middle {Mib(middle.Heap):0.0} MiB, end {Mib(end.Heap):0.0} MiB (rss {Mib(start.Rss):0} / {Mib(middle.Rss):0} / {Mib(end.Rss):0} MiB)");

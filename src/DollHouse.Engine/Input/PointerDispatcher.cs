@@ -238,7 +238,7 @@ public sealed class PointerDispatcher
             var c = hits[i];
             var receiver = Receiver(c);
             if (receiver is null) continue;
-            var r = c.gameObject.GetComponentInParent<Renderer>();
+            var r = PictureOf(c);
             if (r is not null && !Drawn(r, culling)) r = null;
             _candidates.Add(new Candidate { Receiver = receiver, Renderer = r, Collider = c });
         }
@@ -256,6 +256,20 @@ public sealed class PointerDispatcher
             _candidates.Add(new Candidate { Receiver = receiver, Renderer = r, Collider = own });
         }
         _renderers.Clear();
+    }
+
+    // A shape's own picture: the nearest one up from its object, but never past the body it moves
+    // with. A seated doll's hand box must not count as solid wherever her seat is drawn.
+    static Renderer? PictureOf(Collider2D c)
+    {
+        var top = c.attachedRigidbody?.gameObject;
+        if (top is null) return c.gameObject.GetComponentInParent<Renderer>();
+        for (var t = c.gameObject.transform; t is not null; t = t.Parent)
+        {
+            if (t.gameObject.GetComponent<Renderer>() is { } r) return r;
+            if (t.gameObject == top) return null;
+        }
+        return null;
     }
 
     static bool Drawn(Renderer r, int culling) =>

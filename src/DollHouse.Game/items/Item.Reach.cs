@@ -162,6 +162,28 @@ public partial class Item
         return null;
     }
 
+    /// <summary>
+    /// The thing this one is layered with: the doll whose hand holds it (drawn just in front of
+    /// her); itself otherwise. What rests on a container is layered on its own: the game lifts
+    /// such things one by one, so their steps above the container are no rule to keep.
+    /// </summary>
+    public Item LayeredWith() => IsDollHolding && Holder() is { } doll ? doll : this;
+
+    /// <summary>True for things whose drawing order is fixed by what they are (the stage, the fire, the roundabout).</summary>
+    public bool HasFixedOrder => FixedOrder is not null;
+
+    /// <summary>Moves this thing's own drawing order by <paramref name="by"/>, and nothing resting on it.</summary>
+    public void ShiftOrder(int by)
+    {
+        if (by != 0) ShiftOwnOrder(by);
+    }
+
+    protected virtual void ShiftOwnOrder(int by)
+    {
+        IndexLayer += by;
+        if (_spriteRenderer is not null) _spriteRenderer.SortingOrder += by;
+    }
+
     /// <summary>The doll whose hand holds this thing, if any.</summary>
     DollController? Holder()
     {

@@ -107,16 +107,18 @@ public partial class Item : Component
     /// </summary>
     protected virtual bool OnParentLayerSet(int parentLayer) => false;
 
+    /// <summary>The drawing order some things keep whatever happens (the fire, the roundabout, the stage).</summary>
+    public int? FixedOrder => gameObject.Tag switch
+    {
+        "Fire" => 30,
+        "GoRound" => 15,
+        "Stage" => 25,
+        _ => null,
+    };
+
     void ApplyTagLayer()
     {
-        int? fixedLayer = gameObject.Tag switch
-        {
-            "Fire" => 30,
-            "GoRound" => 15,
-            "Stage" => 25,
-            _ => null,
-        };
-        if (fixedLayer is not { } v) return;
+        if (FixedOrder is not { } v) return;
         IndexLayer = v;
         if (_spriteRenderer is not null) _spriteRenderer.SortingOrder = v;
     }

@@ -65,7 +65,7 @@ public sealed partial class Room
         _reachPlaces = PlacesAndOrders(out _);
     }
 
-    /// <summary>Brings every thing of the room that no press reaches in front of what covers it.</summary>
+    /// <summary>Brings every thing of the room that no press reaches in front of what covers it, then keeps the orders low.</summary>
     public void BringAllIntoReach()
     {
         ReachSweeps++;
@@ -85,7 +85,15 @@ public sealed partial class Room
                     Debug.LogException(e, "bringing " + item.gameObject.Path + " into reach");
                 }
             }
-            if (!moved) return;
+            if (!moved) break;
+        }
+        try
+        {
+            KeepOrdersLow();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Debug.LogException(e, "lowering the drawing orders of room " + RoomIndex);
         }
     }
 

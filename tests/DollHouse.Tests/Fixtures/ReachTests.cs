@@ -103,3 +103,48 @@ public class RoomReachTests
         Assert.True(Reachable(r, b), $"{b.name} at {b.transform.Position}, {Drawn(b).SortingOrder}");
     }
 }
+
+/// <summary>A seat with a doll on it is found where its picture shows, as a press finds it.</summary>
+public class SeatReachTests
+{
+    [Theory]
+    [InlineData(0, "Sofa_Coral", "Doll_Leo", true)]
+    [InlineData(0, "Stool_Coral", "Doll_Leo", true)]
+    [InlineData(0, "RockingChair", "Doll_Leo", true)]
+    [InlineData(1, "Chair_Kids_Coral", "Doll_Sam", false)]   // her boxes lie over her own picture only
+    [InlineData(2, "Sled", "Doll_Zara", false)]
+    public void A_seat_under_a_doll_is_in_reach_and_a_press_on_it_beside_her_takes_the_seat(int room, string seatName, string dollName, bool showsInHerBoxes)
+    {
+        using var r = new FixtureRoom(room);
+        var doll = r.Doll(dollName);
+        var seat = r[seatName];
+        r.Carry(doll, seat.transform.Position.X, seat.transform.Position.Y, settle: 1.5f);
+        Assert.True(doll.IsSit, $"{dollName} did not sit on {seatName}");
+
+        var pointer = r.Host.World.Pointer;
+        var picture = seat.DrawnWith!;
+        Assert.True(pointer.TryFindPickPoint(seat.gameObject, picture.Bounds, Item.ReachStep, out _), $"{seatName} under {dollName}: no point found over its whole picture");
+
+        // Inside her hand and leg boxes, where the seat's picture is solid and hers is clear,
+        // the child sees the seat: the press takes it, and so does the search of a small box.
+        var masks = pointer.HitMasks;
+        var shapes = new List<BoxCollider2D>();
+        doll.gameObject.GetComponentsInChildren(shapes);
+        var tried = 0;
+        foreach (var box in shapes.Where(b => b.gameObject != doll._skeletonModel!.gameObject))
+        {
+            var b = box.Bounds;
+            for (float y = b.YMin + 0.02f; y < b.YMax; y += 0.05f)
+            for (float x = b.XMin + 0.02f; x < b.XMax; x += 0.05f)
+            {
+                var p = new Vector2(x, y);
+                if (picture.HitTest(p, masks) != HitAnswer.Opaque || doll._skeletonModel!.HitTest(p, masks) != HitAnswer.Clear) continue;
+                if (pointer.PickAt(p) is { } other && other != seat.gameObject && other != doll.gameObject) continue;
+                tried++;
+                Assert.True(pointer.TryFindPickPoint(seat.gameObject, new Rect(p.X - 0.1f, p.Y - 0.1f, 0.2f, 0.2f), Item.ReachStep, out _), $"no point of {seatName} found around {p}");
+                Assert.Same(seat.gameObject, pointer.PickAt(p));
+            }
+        }
+        if (showsInHerBoxes) Assert.True(tried > 0, $"no point of {seatName} showing inside {dollName}'s shapes");
+    }
+}

@@ -23,6 +23,7 @@ public class PointerTests
     [InlineData("ignore-raycast layer is skipped")]
     [InlineData("objects without pointer methods are passed over")]
     [InlineData("child shape of a body reaches the body's object")]
+    [InlineData("a body's shape borrows no picture from what the body rests on")]
     public void A_press_goes_only_to_the_front_most_receiver(string setup)
     {
         using var host = new HeadlessHost();
@@ -72,6 +73,17 @@ public class PointerTests
                 hair.AddComponent<BoxCollider2D>().IsTrigger = true;
                 hair.AddComponent<ContactLog>();
                 Item("Back", 5, log);
+                break;
+            case "a body's shape borrows no picture from what the body rests on":
+                // a doll seated on a sofa: her hand box is no part of the sofa's picture
+                var seat = Item("Front", 9, log);
+                var rider = seat.AddChild("Back");
+                rider.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+                rider.AddComponent<PointerLog>().Journal = log;
+                var hand = rider.AddChild("Hand");
+                var box = hand.AddComponent<BoxCollider2D>();
+                box.Size = new Vector2(2, 2);
+                box.IsTrigger = true;
                 break;
         }
 
