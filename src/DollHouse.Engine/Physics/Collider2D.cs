@@ -12,6 +12,7 @@ public abstract class Collider2D : Component
 {
     bool _isTrigger;
     Vector2 _offset;
+    Vector2 _minTouchSize;
     int _shapeEpoch = 1;
 
     // Shape in object space: convex counter-clockwise parts, or one circle.
@@ -63,6 +64,40 @@ public abstract class Collider2D : Component
         }
     }
 
+
+    /// <summary>
+    /// The least width and height, in world units, of the area where a press takes this shape's
+    /// object: a smaller shape is pressed over its box grown to that about its middle (see
+    /// PointerDispatcher for when the grown part wins). Only the pointer sees it; contacts and
+    /// probes keep the shape itself.
+    /// </summary>
+    public Vector2 MinTouchSize
+    {
+        get => _minTouchSize;
+        set => _minTouchSize = new Vector2(float.IsFinite(value.X) ? MathF.Max(0, value.X) : 0, float.IsFinite(value.Y) ? MathF.Max(0, value.Y) : 0);
+    }
+
+    /// <summary>True when the shape's box is narrower or lower than its least touch size.</summary>
+    public bool IsTouchGrown
+    {
+        get
+        {
+            var b = Bounds;
+            return _minTouchSize.X > b.Width || _minTouchSize.Y > b.Height;
+        }
+    }
+
+    /// <summary>The shape's box, grown about its middle to at least MinTouchSize each way.</summary>
+    public Rect TouchBounds
+    {
+        get
+        {
+            EnsureWorld();
+            var c = (_min + _max) * 0.5f;
+            var half = Vector2.Max(_max - _min, _minTouchSize) * 0.5f;
+            return Rect.FromMinMax(c - half, c + half);
+        }
+    }
 
     /// <summary>The body this shape moves with: the nearest enabled Rigidbody2D on this object or a parent.</summary>
     public Rigidbody2D? attachedRigidbody => FindAttachedRigidbody();
