@@ -66,10 +66,10 @@ public abstract class Collider2D : Component
 
 
     /// <summary>
-    /// The least width and height, in world units, of the area where a press takes this shape's
-    /// object: a smaller shape is pressed over its box grown to that about its middle (see
-    /// PointerDispatcher for when the grown part wins). Only the pointer sees it; contacts and
-    /// probes keep the shape itself.
+    /// The width and height, in world units, of the square about the shape's middle where a press
+    /// takes this shape's object even past its picture and its shape (see PointerDispatcher for
+    /// what it may take a press from): so a small thing is pressed over at least that much. Only
+    /// the pointer sees it; contacts and probes keep the shape itself. Zero: none.
     /// </summary>
     public Vector2 MinTouchSize
     {
@@ -77,7 +77,7 @@ public abstract class Collider2D : Component
         set => _minTouchSize = new Vector2(float.IsFinite(value.X) ? MathF.Max(0, value.X) : 0, float.IsFinite(value.Y) ? MathF.Max(0, value.Y) : 0);
     }
 
-    /// <summary>True when the shape's box is narrower or lower than its least touch size.</summary>
+    /// <summary>True when the shape's box is narrower or lower than its touch square: a small thing.</summary>
     public bool IsTouchGrown
     {
         get
@@ -87,14 +87,14 @@ public abstract class Collider2D : Component
         }
     }
 
-    /// <summary>The shape's box, grown about its middle to at least MinTouchSize each way.</summary>
+    /// <summary>The touch square: MinTouchSize about the middle of the shape's box.</summary>
     public Rect TouchBounds
     {
         get
         {
             EnsureWorld();
             var c = (_min + _max) * 0.5f;
-            var half = Vector2.Max(_max - _min, _minTouchSize) * 0.5f;
+            var half = _minTouchSize * 0.5f;
             return Rect.FromMinMax(c - half, c + half);
         }
     }

@@ -467,7 +467,7 @@ public sealed class PhysicsWorld
         return results.Count;
     }
 
-    /// <summary>Every collider whose touch area is grown past its shape and overlaps the rectangle, into the caller's list.</summary>
+    /// <summary>Every collider with a touch square overlapping the rectangle, into the caller's list.</summary>
     internal int GrownTouchAll(Vector2 min, Vector2 max, List<Collider2D> results, int layerMask)
     {
         CloseGaps();
@@ -475,7 +475,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.MinTouchSize == Vector2.Zero || !Queryable(c, layerMask, true) || !c.IsTouchGrown) continue;
+            if (c.MinTouchSize.X <= 0 || c.MinTouchSize.Y <= 0 || !Queryable(c, layerMask, true)) continue;
             var t = c.TouchBounds;
             if (t.XMax >= min.X && t.XMin <= max.X && t.YMax >= min.Y && t.YMin <= max.Y) results.Add(c);
         }

@@ -68,18 +68,18 @@ public class PickTests
     }
 
     /// <summary>
-    /// The one press a thing seen on top may lose: a near miss of a small thing drawn in front of
-    /// it, inside that thing's grown touch area, when the thing seen is itself big enough to need
-    /// no growing.
+    /// The one press a thing seen on top may lose: a near miss of a thing drawn in front of it,
+    /// inside that thing's touch square, when the thing seen is itself big enough to need no
+    /// square of its own.
     /// </summary>
     static bool NearMissInFront(RoomFixture f, Dictionary<Item, int> order, Item seen, SceneObject? taken, Vector2 screen)
     {
         if (taken?.GetComponent<Item>() is not { } small || !order.TryGetValue(small, out int front) || front <= order[seen]) return false;
-        var grown = small.GetComponent<Collider2D>();
+        var square = small.GetComponent<Collider2D>();
         var own = seen.GetComponent<Collider2D>();
-        if (grown is null || !grown.IsTouchGrown || (own is not null && own.IsTouchGrown && own.MinTouchSize != Vector2.Zero)) return false;
+        if (square is null || square.MinTouchSize == Vector2.Zero || (own is not null && own.IsTouchGrown)) return false;
         var w = f.Camera.ScreenToWorldPoint(new Vector3(screen, 0));
-        return grown.TouchBounds.Contains(new Vector2(w.X, w.Y));
+        return square.TouchBounds.Contains(new Vector2(w.X, w.Y));
     }
 
     [Theory]
