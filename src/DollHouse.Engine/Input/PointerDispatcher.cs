@@ -227,7 +227,7 @@ public sealed class PointerDispatcher
     }
 
     readonly List<Candidate> _candidates = new();
-    readonly List<Collider2D> _grown = new();
+    readonly List<Collider2D> _squares = new();
     readonly List<Renderer> _renderers = new();
     HitMasks? _masks;
 
@@ -263,17 +263,17 @@ public sealed class PointerDispatcher
             _candidates.Add(new Candidate { Receiver = receiver, Renderer = r, Collider = own });
         }
         _renderers.Clear();
-        _world.Physics.GrownTouchAll(min, max, _grown, RaycastLayers);
-        for (int i = 0; i < _grown.Count; i++)
+        _world.Physics.TouchSquaresAll(min, max, _squares, RaycastLayers);
+        for (int i = 0; i < _squares.Count; i++)
         {
-            var c = _grown[i];
+            var c = _squares[i];
             var receiver = Receiver(c);
             if (receiver is null) continue;
             var r = c.gameObject.GetComponentInParent<Renderer>();
             if (r is not null && !Drawn(r, culling)) r = null;
             _candidates.Add(new Candidate { Receiver = receiver, Renderer = r, Collider = c, Square = true });
         }
-        _grown.Clear();
+        _squares.Clear();
     }
 
     static bool Drawn(Renderer r, int culling) =>

@@ -468,7 +468,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Every collider with a touch square overlapping the rectangle, into the caller's list.</summary>
-    internal int GrownTouchAll(Vector2 min, Vector2 max, List<Collider2D> results, int layerMask)
+    internal int TouchSquaresAll(Vector2 min, Vector2 max, List<Collider2D> results, int layerMask)
     {
         CloseGaps();
         results.Clear();
