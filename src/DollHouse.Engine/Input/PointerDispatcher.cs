@@ -10,7 +10,10 @@ namespace DollHouse.Engine;
 /// On a press, the screen point goes through the main camera to the world (layer 2, "Ignore
 /// Raycast", never) and the press goes to what is drawn front-most there (see PickAt): the
 /// pictures' own draw order, a picture counting where it is solid as well as inside its touch
-/// shape, so what the player sees on top is what she takes. The receiver of a collider is its object if that has a component
+/// shape, so what the player sees on top is what she takes. A thing with a touch square
+/// (Collider2D.MinTouchSize) takes a near miss within it too, but only from what lies behind it
+/// and is big enough to need no square of its own: never from a thing in front, nor from a small
+/// thing's own picture. The receiver of a collider is its object if that has a component
 /// overriding a pointer method, else the object of its attached body if that has one; colliders
 /// with neither are passed over. The front-most receiver gets PointerDown and captures the
 /// pointer: PointerDrag every frame while the button is held (moving or not), PointerUp on
@@ -218,9 +221,13 @@ public sealed class PointerDispatcher
         public SceneObject Receiver;
         public Renderer? Renderer;
         public Collider2D? Collider;
+
+        // only its touch square counts
+        public bool Square;
     }
 
     readonly List<Candidate> _candidates = new();
+    readonly List<Collider2D> _squares = new();
     readonly List<Renderer> _renderers = new();
     HitMasks? _masks;
 
@@ -256,6 +263,17 @@ public sealed class PointerDispatcher
             _candidates.Add(new Candidate { Receiver = receiver, Renderer = r, Collider = own });
         }
         _renderers.Clear();
+        _world.Physics.TouchSquaresAll(min, max, _squares, RaycastLayers);
+        for (int i = 0; i < _squares.Count; i++)
+        {
+            var c = _squares[i];
+            var receiver = Receiver(c);
+            if (receiver is null) continue;
+            var r = c.gameObject.GetComponentInParent<Renderer>();
+            if (r is not null && !Drawn(r, culling)) r = null;
+            _candidates.Add(new Candidate { Receiver = receiver, Renderer = r, Collider = c, Square = true });
+        }
+        _squares.Clear();
     }
 
     // A shape's own picture: the nearest one up from its object, but never past the body it moves
@@ -303,6 +321,7 @@ public sealed class PointerDispatcher
         for (int i = 0; i < _candidates.Count; i++)
         {
             var k = _candidates[i];
+            if (k.Square) continue;
             var answer = k.Renderer?.HitTest(p, masks) ?? HitAnswer.Clear;
             bool inShape = k.Collider is not null && k.Collider.OverlapPoint(p);
             bool drawn = answer == HitAnswer.Opaque || (answer == HitAnswer.Unknown && inShape);
@@ -315,8 +334,36 @@ public sealed class PointerDispatcher
             best = i;
             bestDrawn = drawn;
         }
+        // A near miss: a thing's touch square takes the press from what lies behind it, the child
+        // having aimed at the thing in front; a small thing drawn there keeps its own picture, or
+        // two small neighbours would take each other's.
+        int near = -1;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var k = _candidates[i];
+            if (!k.Square || !k.Collider!.TouchBounds.Contains(p)) continue;
+            if (best >= 0)
+            {
+                var b = _candidates[best];
+                if (b.Receiver == k.Receiver || !InFront(k, b)) continue;
+                if (bestDrawn && IsSmall(b)) continue;
+            }
+            if (near >= 0 && !InFront(k, _candidates[near])) continue;
+            near = i;
+        }
+        if (near >= 0) return _candidates[near].Receiver;
         return best < 0 ? null : _candidates[best].Receiver;
     }
+
+    // A thing whose touch square reaches past its shape; a picture without a touch shape of its
+    // own (a doll's part) counts by the shape of what it is drawn for.
+    static bool IsSmall(in Candidate k)
+    {
+        var c = k.Collider ?? TouchShapeOfReceiver(k.Receiver);
+        return c is not null && c.IsTouchGrown;
+    }
+
+    static Collider2D? TouchShapeOfReceiver(SceneObject receiver) => TouchShapeOf(receiver, out _);
 
     static bool InFront(in Candidate a, in Candidate than)
     {

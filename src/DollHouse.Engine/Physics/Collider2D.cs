@@ -12,6 +12,7 @@ public abstract class Collider2D : Component
 {
     bool _isTrigger;
     Vector2 _offset;
+    Vector2 _minTouchSize;
     int _shapeEpoch = 1;
 
     // Shape in object space: convex counter-clockwise parts, or one circle.
@@ -63,6 +64,40 @@ public abstract class Collider2D : Component
         }
     }
 
+
+    /// <summary>
+    /// The width and height, in world units, of the square about the shape's middle where a press
+    /// takes this shape's object even past its picture and its shape (see PointerDispatcher for
+    /// what it may take a press from): so a small thing is pressed over at least that much. Only
+    /// the pointer sees it; contacts and probes keep the shape itself. Zero: none.
+    /// </summary>
+    public Vector2 MinTouchSize
+    {
+        get => _minTouchSize;
+        set => _minTouchSize = new Vector2(float.IsFinite(value.X) ? MathF.Max(0, value.X) : 0, float.IsFinite(value.Y) ? MathF.Max(0, value.Y) : 0);
+    }
+
+    /// <summary>True when the shape's box is narrower or lower than its touch square: a small thing.</summary>
+    public bool IsTouchGrown
+    {
+        get
+        {
+            var b = Bounds;
+            return _minTouchSize.X > b.Width || _minTouchSize.Y > b.Height;
+        }
+    }
+
+    /// <summary>The touch square: MinTouchSize about the middle of the shape's box.</summary>
+    public Rect TouchBounds
+    {
+        get
+        {
+            EnsureWorld();
+            var c = (_min + _max) * 0.5f;
+            var half = _minTouchSize * 0.5f;
+            return Rect.FromMinMax(c - half, c + half);
+        }
+    }
 
     /// <summary>The body this shape moves with: the nearest enabled Rigidbody2D on this object or a parent.</summary>
     public Rigidbody2D? attachedRigidbody => FindAttachedRigidbody();

@@ -467,6 +467,21 @@ public sealed class PhysicsWorld
         return results.Count;
     }
 
+    /// <summary>Every collider with a touch square overlapping the rectangle, into the caller's list.</summary>
+    internal int TouchSquaresAll(Vector2 min, Vector2 max, List<Collider2D> results, int layerMask)
+    {
+        CloseGaps();
+        results.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.MinTouchSize.X <= 0 || c.MinTouchSize.Y <= 0 || !Queryable(c, layerMask, true)) continue;
+            var t = c.TouchBounds;
+            if (t.XMax >= min.X && t.XMin <= max.X && t.YMax >= min.Y && t.YMin <= max.Y) results.Add(c);
+        }
+        return results.Count;
+    }
+
     /// <summary>
     /// Ray against every collider; the nearest entry wins (ties: creation order). A zero direction
     /// is a point pick: the first collider containing the origin. Rays starting inside hit at 0.

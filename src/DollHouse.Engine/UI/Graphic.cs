@@ -13,6 +13,26 @@ public abstract class Graphic : Component
 
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>
+    /// The least width and height, in its own rectangle's units, of the area the pointer hits it
+    /// over: a smaller graphic is hit over its rectangle grown to that about its middle, while it
+    /// is drawn at its own size.
+    /// </summary>
+    public Vector2 MinHitSize { get; set; }
+
+    /// <summary>The rectangle the pointer hits: its own, grown to MinHitSize.</summary>
+    public Rect HitRect
+    {
+        get
+        {
+            var r = rectTransform.Rect;
+            if (MinHitSize.X <= r.Width && MinHitSize.Y <= r.Height) return r;
+            var c = r.Center;
+            var half = Vector2.Max(new Vector2(r.Width, r.Height), MinHitSize) * 0.5f;
+            return Rect.FromMinMax(c - half, c + half);
+        }
+    }
+
     /// <summary>Press feedback from a button, multiplied into the colour when drawn.</summary>
     internal Color Tint = Color.White;
 

@@ -85,7 +85,7 @@ public sealed class UiSystem
             var g = e.Graphic;
             if (!e.BlocksRaycasts || !g.RaycastTarget || g.VisibleAlpha(e.GroupAlpha) <= 0) continue;
             if (e.HasClip && !e.Clip.Contains(screenPoint)) continue;
-            if (!UiGeometry.Contains(g.rectTransform.Rect, e.ToScreen, screenPoint)) continue;
+            if (!UiGeometry.Contains(g.HitRect, e.ToScreen, screenPoint)) continue;
             results.Add(new RaycastResult(g, i, e.Batch.SortingOrder));
         }
     }

@@ -16,6 +16,13 @@ public partial class Item : Component
     public const int MaxStoredLayer = 50;
     public const int ClampedLayer = 45;
 
+    /// <summary>
+    /// The least side, in world units, of the area a press takes a thing over: 64 pixels of the
+    /// 720-wide reference screen, which shows the room's 6 units across. Small hands miss small
+    /// things; a cup or a book is pressed over this much even where its picture is narrower.
+    /// </summary>
+    public const float MinTouchSide = 64f * 6f / 720f;
+
     public int Level;
     [NotCloned] public Transform? Parent;
     [NotCloned] public Camera? cam;

@@ -243,6 +243,7 @@ public static class RoomContent
             box.Offset = Pair(e, "offset", where) ?? Vector2.Zero;
             // Items rest by contact rules, not by collision: their shapes are triggers.
             box.IsTrigger = true;
+            box.MinTouchSize = new Vector2(Item.MinTouchSide);
 
             if (Pair(e, "center", where) is { } c)
             {

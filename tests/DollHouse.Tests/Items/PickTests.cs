@@ -43,10 +43,12 @@ public class PickTests
         using var f = ShippedRoom(room);
         var seen = new SeenOnTop(f.Store);
         var points = new Dictionary<float, Dictionary<Item, List<Vector2>>>();
+        var order = new Dictionary<float, Dictionary<Item, int>>();
         foreach (var v in Views)
         {
             Look(f, v);
             points[v] = seen.Points(f.Host.World, f.Camera);
+            order[v] = new Dictionary<Item, int>(seen.DrawIndex);
         }
         var faults = new List<string>();
         int pressed = 0;
@@ -59,10 +61,25 @@ public class PickTests
             {
                 pressed++;
                 var taken = PressAt(f, at);
-                if (taken != item.gameObject) faults.Add($"{item.name} at ({at.X}, {at.Y}): the press reached {taken?.Name ?? "nothing"}");
+                if (taken != item.gameObject && !NearMissInFront(f, order[v], item, taken, at)) faults.Add($"{item.name} at ({at.X}, {at.Y}): the press reached {taken?.Name ?? "nothing"}");
             }
         }
         Assert.True(faults.Count == 0, $"{faults.Count} of {pressed} presses went astray:\n" + string.Join("\n", faults));
+    }
+
+    /// <summary>
+    /// The one press a thing seen on top may lose: a near miss of a thing drawn in front of it,
+    /// inside that thing's touch square, when the thing seen is itself big enough to need no
+    /// square of its own.
+    /// </summary>
+    static bool NearMissInFront(RoomFixture f, Dictionary<Item, int> order, Item seen, SceneObject? taken, Vector2 screen)
+    {
+        if (taken?.GetComponent<Item>() is not { } small || !order.TryGetValue(small, out int front) || front <= order[seen]) return false;
+        var square = small.GetComponent<Collider2D>();
+        var own = seen.GetComponent<Collider2D>();
+        if (square is null || square.MinTouchSize == Vector2.Zero || (own is not null && own.IsTouchGrown)) return false;
+        var w = f.Camera.ScreenToWorldPoint(new Vector3(screen, 0));
+        return square.TouchBounds.Contains(new Vector2(w.X, w.Y));
     }
 
     [Theory]

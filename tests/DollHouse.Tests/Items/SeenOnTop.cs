@@ -19,6 +19,9 @@ internal sealed class SeenOnTop
 
     public SeenOnTop(ContentStore store) => _store = store;
 
+    /// <summary>Each item's last picture in the camera's draw order of the last look: higher is in front.</summary>
+    public Dictionary<Item, int> DrawIndex { get; } = new();
+
     /// <summary>
     /// Every item seen on top somewhere, with screen points (y up, as the pointer) inside the part
     /// of it that is seen, a grid step or more from its outline: first the deepest one, then up to
@@ -31,7 +34,12 @@ internal sealed class SeenOnTop
         _list.Clear();
         world.Render.BuildCamera(camera, _list);
         var commands = _list.CommandsOf(_list.Passes[0]);
-        for (int i = 0; i < commands.Length; i++) Paint(commands[i], owner, w, h);
+        DrawIndex.Clear();
+        for (int i = 0; i < commands.Length; i++)
+        {
+            Paint(commands[i], owner, w, h);
+            if (OwnerOf(commands[i].Source0) is { } drawn) DrawIndex[drawn] = i;
+        }
 
         // Distance (in grid steps, 4-neighbour) to the nearest point not owned by the same item.
         var dist = new int[w * h];

@@ -131,6 +131,8 @@ public static class PageTemplates
             var icon = bar.Image("Emoj" + (i + 1), Art.Sprite(EmotionIcons.SpriteName(i)))
                 .At(Anchor.Bottom, new Vector2(face, face), new Vector2(0, 8 + cell * 0.5f + i * cell));
             icon.Add<IconPreview>().Id = i + 1;
+            // the faces sit a cell apart: a small finger takes one over the whole cell
+            icon.Get<Image>().MinHitSize = new Vector2(cell - 4f, cell - 4f);
         }
         hud._barEmoj = bar.RectTransform;
 
