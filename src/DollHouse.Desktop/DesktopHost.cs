@@ -44,6 +44,7 @@ public sealed class DesktopHost : IDisposable
         _world.Prefs = new PreferenceStore(DataDirectory);
         _world.UrlOpener = LinkOpener.Open;
         _world.Calendar = TimeProvider.System;
+        _world.Pictures = PhotoPlaces.FromEnvironment();
         foreach (var arg in options.Unknown) Debug.LogWarning("Unknown argument ignored: " + arg);
     }
 

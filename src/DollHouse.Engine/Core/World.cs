@@ -89,6 +89,9 @@ public sealed class World
     /// </summary>
     public TimeProvider? Calendar { get; set; }
 
+    /// <summary>Where the desktop keeps the user's pictures, for photos; none sends them to the data folder.</summary>
+    public PhotoPlaces? Pictures { get; set; }
+
     internal event Action? Quitting;
 
     internal event Action<bool>? FocusChanged;
