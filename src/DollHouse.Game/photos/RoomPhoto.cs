@@ -62,6 +62,7 @@ public sealed class RoomPhoto : Component
         var p = cam.transform.Position;
         _shot.Take(cam, new Vector2(p.X, p.Y), cam.OrthographicSize);
         Taken++;
+        Debug.LogVerbose("Photo taken");
         Flash(flash);
         PlayShutter();
         return true;

@@ -57,11 +57,11 @@ public class RoomThumbnailTests
             _ => Png.Encode(new byte[16 * 4], 4, 4),
         });
         run.House();
-        run.Seconds(0.5f);
+        run.Host.RunUntilWorkerDone(() => run.Host.Logged("Room 2 thumbnail " + path + " cannot be read"));
+        run.Seconds(0.2f);
         var room = HouseRoom(2);
         Assert.False(room.ShowsThumbnail);
         Assert.Same(room.AuthoredPicture, room._room!.Sprite);
-        Assert.True(run.Host.Logged("Room 2 thumbnail " + path + " cannot be read"), string.Join("\n", run.Host.LogLines));
         Assert.True(File.Exists(path)); // nothing she made is thrown away
     }
 }
