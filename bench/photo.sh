@@ -21,13 +21,17 @@ for _ in $(seq 100); do grep -q "First scene drawn" "$data/log.txt" 2>/dev/null 
 sleep 0.5
 wid=$(xdotool search --onlyvisible --pid "$pid" --name "Doll House" | head -n 1)
 click() { xdotool mousemove --window "$wid" "$(( $1 * 540 / 720 ))" "$(( $2 * 960 / 1280 ))"; sleep 0.1; xdotool mousedown 1; sleep 0.05; xdotool mouseup 1; }
-click 360 1130; sleep 3.5
+click 360 1130
+for _ in $(seq 80); do grep -q "Gift box shown" "$data/log.txt" 2>/dev/null && break; sleep 0.1; done
+sleep 0.5
+click 360 730; sleep 2; click 360 900; sleep 1.5   # the day's gift: opened, closed
 click 360 830
 for _ in $(seq 80); do grep -q "Clicked Room 0" "$data/log.txt" 2>/dev/null && break; sleep 0.1; done
 sleep 4
 for _ in $(seq "$N"); do click 430 150; sleep 1.5; done
 sleep 1
 kill -TERM "$pid"; wait "$pid" 2>/dev/null || true
+grep -q "Clicked Room 0" "$data/log.txt" || { echo "photo.sh: room 0 never opened" >&2; tail -n 20 "$data/log.txt" >&2; exit 1; }
 
 ms() { date -d "$(echo "$1" | cut -c1-24)" +%s%3N; }
 mapfile -t taken < <(grep "Photo taken" "$data/log.txt")

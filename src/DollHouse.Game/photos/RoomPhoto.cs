@@ -29,6 +29,8 @@ public sealed class RoomPhoto : Component
     [NotCloned] AudioClip? _shutter;
     [NotCloned] bool _shutterLooked;
     [NotCloned] float _lastPress = float.NegativeInfinity;
+    [NotCloned] bool _warmed;
+    [NotCloned] bool _warming;
 
     /// <summary>The one photo taker, made when first needed.</summary>
     public static RoomPhoto Instance
@@ -68,6 +70,22 @@ public sealed class RoomPhoto : Component
         return true;
     }
 
+    /// <summary>
+    /// Makes the first photo as quick as the rest: the shutter read from disk and one picture
+    /// drawn and thrown away (the host makes its target and read-back path), while a room opens.
+    /// </summary>
+    public void Warm()
+    {
+        LoadShutter();
+        var cam = Camera.Main;
+        if (_warmed || cam is null || Busy) return;
+        _warmed = true;
+        _warming = true;
+        _shot ??= new CameraShot("Photo Camera", Width, Height);
+        var p = cam.transform.Position;
+        _shot.Take(cam, new Vector2(p.X, p.Y), cam.OrthographicSize);
+    }
+
     static void Flash(Graphic? flash)
     {
         if (!flash.IsAlive()) return;
@@ -81,19 +99,29 @@ public sealed class RoomPhoto : Component
 
     void PlayShutter()
     {
+        LoadShutter();
+        if (_shutter is not null) AudioManager.Instance?.PlayEffect(_shutter);
+    }
+
+    void LoadShutter()
+    {
         if (!_shutterLooked)
         {
             _shutterLooked = true;
             _shutter = World.RequireCurrent().Content.TryLoad<AudioClip>(ShutterSound);
             if (_shutter is null) Debug.LogOnce("missing-sound:shutter", "Missing sound " + ShutterSound + "; photos are taken silently");
         }
-        if (_shutter is not null) AudioManager.Instance?.PlayEffect(_shutter);
     }
 
     protected override void Update()
     {
         if (_shot is null || !_shot.Busy) return;
         var pixels = _shot.Poll(out bool gaveUp);
+        if (_warming && (gaveUp || pixels is not null))
+        {
+            _warming = false;
+            return;
+        }
         if (gaveUp) Debug.LogWarning("Photo not taken: the picture never came back from the renderer");
         if (pixels is null) return;
         var world = World.RequireCurrent();

@@ -17,8 +17,6 @@ public sealed class RoomThumbnail : Component
     public const int Width = 500;
     public const int Height = 375;
 
-    /// <summary>World units across the picture: the room's width with a little of its walls.</summary>
-    public const float ViewWidth = 7f;
 
     /// <summary>While she plays, a room that was written is pictured again after this long at the soonest.</summary>
     public const float RefreshSeconds = 20f;
@@ -49,10 +47,13 @@ public sealed class RoomThumbnail : Component
     /// <summary>Thumbnails asked for since the start.</summary>
     public int Made { get; private set; }
 
-    /// <summary>The part of the world the thumbnail of a room shows: its lowest storey, across the room.</summary>
-    public static (Vector2 Centre, float HalfHeight) View(Room room)
+    /// <summary>
+    /// The part of the world the thumbnail of a room shows: its lowest storey, as wide as the
+    /// room's view (which the room's backdrop just fills).
+    /// </summary>
+    public static (Vector2 Centre, float HalfHeight) View(Room room, float viewWidth)
     {
-        float half = ViewWidth * Height / Width * 0.5f;
+        float half = viewWidth * Height / Width * 0.5f;
         float floor = room.Storeys.Bottom(0);
         return (new Vector2((Item.MinX + Item.MaxX) * 0.5f, floor - 0.3f + half), half);
     }
@@ -72,7 +73,7 @@ public sealed class RoomThumbnail : Component
         var cam = Camera.Main;
         if (!room.IsAlive() || cam is null) return;
         _shot ??= new CameraShot("Thumbnail Camera", Width, Height);
-        var (centre, half) = View(room!);
+        var (centre, half) = View(room!, cam.ViewRect.Width);
         _shot.Take(cam, centre, half);
         _shotRoom = room!.RoomIndex;
         _lastMade = Time.UnscaledTime;

@@ -43,6 +43,7 @@ public sealed class GamePlay : Scene
         GamesManager.DrawDress = OnClickDrawDress;
         GamesManager.DressUpSelectedDoll = OnClickDressUp;
         RoomThumbnail.Instance.RoomShown();
+        RoomPhoto.Instance.Warm();
     }
 
     public void SetActiveUp(bool active) => _handUp?.SetActive(active);
