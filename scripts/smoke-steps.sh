@@ -409,6 +409,7 @@ no_exceptions
 
 source scripts/smoke-steps-designer.sh
 source scripts/smoke-steps-fixtures.sh
+source scripts/smoke-steps-photo.sh
 
 # events.jsonl holds the path's events in the order they were sent, every line whole.
 events=$(sed -n 's/^{"event":"\([^"]*\)".*/\1/p' "$DATA/events.jsonl")

@@ -45,6 +45,7 @@ public sealed class DesktopHost : IDisposable
         _world.UrlOpener = LinkOpener.Open;
         _world.Calendar = TimeProvider.System;
         _world.FolderOpener = LinkOpener.Open;
+        _world.Pictures = PhotoPlaces.FromEnvironment();
         foreach (var arg in options.Unknown) Debug.LogWarning("Unknown argument ignored: " + arg);
     }
 

@@ -24,6 +24,8 @@ public static class AudioCatalog
         new("MACHINE_ICE", "sfx", "machine_ice", false, WorldSounds.MachineIce),
         // After the SOUND_TYPE effects; the gift box loads it by name.
         new("GIFT_OPEN", "sfx", "gift_open", false, GiftSounds.GiftOpen),
+        // The camera button loads it by name.
+        new("SHUTTER", "sfx", "shutter", false, PhotoSounds.Shutter),
     ];
 
     public static IReadOnlyList<AudioAsset> Music { get; } =

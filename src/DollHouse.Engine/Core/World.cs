@@ -92,6 +92,9 @@ public sealed class World
     /// <summary>Opens a checked folder in the desktop's file manager; the host installs it, tests a recorder.</summary>
     public Action<string>? FolderOpener { get; set; }
 
+    /// <summary>Where the desktop keeps the user's pictures, for photos; none sends them to the data folder.</summary>
+    public PhotoPlaces? Pictures { get; set; }
+
     internal event Action? Quitting;
 
     internal event Action<bool>? FocusChanged;

@@ -35,6 +35,8 @@ public sealed class DressUp : Scene
     public ProcessBar? _processBar;
     public RectTransform? _complete;
     public RectTransform? _btnContinue;
+    public SceneObject? _btnPhoto;
+    public Image? _flash;
     public SceneObject? _btnChose;
     [NotCloned] ItemPreview? _selectedPreview;
     [NotCloned] List<ItemPreview> _listPreview = new();
@@ -352,6 +354,7 @@ public sealed class DressUp : Scene
         _buttonPreCatalog?.SetActive(!isDone);
         _buttonNextCatalog?.SetActive(!isDone);
         _btnContinue?.gameObject.SetActive(isDone);
+        _btnPhoto?.SetActive(isDone);
         _complete?.gameObject.SetActive(isDone);
         if (isDone)
         {
@@ -363,6 +366,11 @@ public sealed class DressUp : Scene
             if (_complete is not null) _complete.AnchoredPosition = new Vector2(0, BannerHiddenY);
             _btnContinue?.DOAnchorPosY(ContinueHiddenY, MoveSeconds);
         }
+    }
+
+    public void OnClickPhoto()
+    {
+        if (!_leaving) RoomPhoto.Instance.Take(_flash);
     }
 
     public void OnClickContinue()

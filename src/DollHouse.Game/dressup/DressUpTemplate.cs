@@ -83,6 +83,11 @@ public static class DressUpTemplate
         cont.OnPress(squash, a => a.ScaleIn());
         cont.Active(false);
         dress._btnContinue = cont.RectTransform;
+        // The finished look can be kept as a photo: in the corner the list has left free.
+        var photo = UiKit.RoundButton(content, "Photo", "ui/icon-camera", Anchor.BottomRight, new Vector2(-90, 90)).OnClick(dress, d => d.OnClickPhoto());
+        photo.Active(false);
+        dress._btnPhoto = photo.Object;
+        dress._flash = PageTemplates.PhotoFlash(page);
 
         dress._templateItemPreview = Thumbnail(page);
         return page;

@@ -29,6 +29,8 @@ public sealed class GamePlay : Scene
     public SceneObject? _saveFailed;
     // Hidden in a room without dolls: there is nobody to dress.
     public SceneObject? _dressUpButton;
+    // The white cover a photo flashes.
+    public Image? _flash;
     [NotCloned] public bool isActive;
 
     public static Action? ActiveButton;
@@ -40,6 +42,8 @@ public sealed class GamePlay : Scene
     {
         GamesManager.DrawDress = OnClickDrawDress;
         GamesManager.DressUpSelectedDoll = OnClickDressUp;
+        RoomThumbnail.Instance.RoomShown();
+        RoomPhoto.Instance.Warm();
     }
 
     public void SetActiveUp(bool active) => _handUp?.SetActive(active);
@@ -58,6 +62,8 @@ public sealed class GamePlay : Scene
         _isAllowClick = false;
         AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
         GamesManager.Instance?.SaveDataRoom();
+        // Drawn in the next frame, while the room still stands under the loading page.
+        RoomThumbnail.Instance.Make();
         UIManager.Instance?.ShowLoading(() =>
         {
             AudioManager.Instance?.PlayMusic(Configs.MUSIC_TYPE.HOME_DRESS_UP);
@@ -68,6 +74,13 @@ public sealed class GamePlay : Scene
     }
 
     public void OnClickSaveData() => GamesManager.Instance?.SaveDataRoom();
+
+    // Not while something is held: the photo would catch it in mid-air under the finger.
+    public void OnClickPhoto()
+    {
+        if (!_isAllowClick || GamesManager.Instance?.IsDragItem == true) return;
+        RoomPhoto.Instance.Take(_flash);
+    }
 
     // A save can fail at any save point (the quit, the dress-up button), so the HUD follows the flag.
     protected override void Update()

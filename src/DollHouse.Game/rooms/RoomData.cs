@@ -12,6 +12,32 @@ public sealed class RoomData : Component
     public SelectRoomData? SelectRoomData;
     public int idRoom;
     [NotCloned] bool _isSelected;
+    [NotCloned] Task<byte[]?>? _thumbnail;
+
+    /// <summary>The room's own picture from the art, kept while the thumbnail stands in for it.</summary>
+    [NotCloned] public Sprite? AuthoredPicture;
+
+    /// <summary>Whether the picture shown is the room as she left it.</summary>
+    public bool ShowsThumbnail => _room is not null && AuthoredPicture is not null && !ReferenceEquals(_room.Sprite, AuthoredPicture);
+
+    // Read on a worker while the house is built under the loading page; the authored picture
+    // shows until then, and for good when there is none or it cannot be read.
+    protected override void Awake()
+    {
+        var data = World.Current?.DataPath;
+        if (_room is null || string.IsNullOrEmpty(data)) return;
+        AuthoredPicture = _room.Sprite;
+        int index = idRoom;
+        _thumbnail = Task.Run(() => RoomThumbnail.Read(data, index));
+    }
+
+    protected override void Update()
+    {
+        if (_thumbnail is not { IsCompleted: true } read) return;
+        _thumbnail = null;
+        if (read.IsCompletedSuccessfully && read.Result is { } pixels && _room is not null && AuthoredPicture is not null)
+            _room.Sprite = RoomThumbnail.SpriteOf(pixels, idRoom, AuthoredPicture);
+    }
 
     // The idle sway of the picture, restarted for each showing of the house.
     protected override void Begin()

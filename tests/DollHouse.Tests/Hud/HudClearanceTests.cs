@@ -6,7 +6,7 @@ namespace DollHouse.Tests.Hud;
 /// <summary>What the rooms ship with is all in the room and never hidden under the HUD's corner buttons.</summary>
 public class HudClearanceTests
 {
-    static readonly string[] TopButtons = { "Content/Back", "Content/Save", "Content/Setting" };
+    static readonly string[] TopButtons = { "Content/Back", "Content/Save", "Content/Photo", "Content/Setting" };
     static readonly string[] BottomButtons = { "Content/DressUp", "Content/DrawDress", "Content/Emotion" };
 
     static Rect Drawn(Item i) => i is DollController d ? d._skeletonModel!.Bounds : i._spriteRenderer!.Bounds;

@@ -97,6 +97,8 @@ public static class PageTemplates
         saveFailed.Object.SetActive(false);
         hud._saveFailed = saveFailed.Object;
         UiKit.RoundButton(content, "Setting", "ui/icon-settings", Anchor.TopRight, new Vector2(-90, -90)).OnClick(hud, h => h.OnClickSetting());
+        // Beside the settings in the top row, the same size as its neighbours.
+        UiKit.RoundButton(content, "Photo", "ui/icon-camera", Anchor.TopRight, new Vector2(-230, -90)).OnClick(hud, h => h.OnClickPhoto());
         hud._dressUpButton = UiKit.RoundButton(content, "DressUp", "ui/icon-dressup", Anchor.BottomLeft, new Vector2(90, 90)).OnClick(hud, h => h.OnClickDressUp()).Object;
         UiKit.RoundButton(content, "DrawDress", "ui/icon-brush", Anchor.BottomLeft, new Vector2(230, 90)).OnClick(hud, h => h.OnClickDrawDress());
         EmotionBar(content, hud);
@@ -110,7 +112,16 @@ public static class PageTemplates
         handDown.Add<Bob>().Setup(new Vector3(0, -HintHandBob, 0), 0.55f);
         hud._handUp = handUp.Object;
         hud._handDown = handDown.Object;
+        hud._flash = PhotoFlash(page);
         return page;
+    }
+
+    /// <summary>The white cover a photo flashes, over the whole page; it takes no presses.</summary>
+    public static Image PhotoFlash(UiNode page)
+    {
+        var flash = page.Image("PhotoFlash", null).Stretch().Tint(Color.White.WithAlpha(0f)).RaycastTarget(false);
+        flash.Active(false);
+        return flash.Get<Image>();
     }
 
     /// <summary>

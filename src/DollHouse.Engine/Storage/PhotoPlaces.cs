@@ -1,0 +1,16 @@
+namespace DollHouse.Engine;
+
+/// <summary>
+/// What the desktop says about where a user keeps pictures: the home folder, the folder of
+/// "user-dirs.dirs" and, on Windows, the user's Pictures. Read from the process once; tests
+/// make their own.
+/// </summary>
+public sealed record PhotoPlaces(string? Home, string? ConfigHome, string? WindowsPictures)
+{
+    public static PhotoPlaces FromEnvironment()
+    {
+        if (OperatingSystem.IsWindows())
+            return new PhotoPlaces(null, null, Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify));
+        return new PhotoPlaces(Environment.GetEnvironmentVariable("HOME"), Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"), null);
+    }
+}
