@@ -63,6 +63,9 @@ start_game() {
         sleep 0.1
     done
     [ -n "$WID" ] || fail "no game window"
+    # With no window manager the focus follows the pointer, and a game out of focus holds itself:
+    # the window is given the focus, so a pointer left outside it cannot pause the play.
+    xdotool windowfocus "$WID" 2>/dev/null || true
     if [ "$LOG_MARK" = 0 ]; then
         # the log's first line says which build wrote it
         wait_log "starting; data in" 10
