@@ -87,6 +87,32 @@ public class SupportTests
         Assert.Equal(board, cup.FootY, 0.02f);
     }
 
+    // A sleeping doll takes nothing into her hands: a thing let go over one is put down as
+    // anywhere else, at its own size, not the bigger one it is carried at.
+    [Theory]
+    [InlineData("Lipstick_Peach")]
+    [InlineData("Milkshake_Pink")]
+    [InlineData("Dye_Brown")]
+    [InlineData("Book_Sea")]
+    public void A_thing_let_go_over_a_sleeping_dolls_hand_is_put_down_at_its_own_size(string name)
+    {
+        using var r = new DollHouse.Tests.Fixtures.FixtureRoom(1);
+        var storeys = r.F.Room.Storeys;
+        var mia = r.Doll("Doll_Mia");
+        mia.ChangeEmoj(4);
+        var item = (ItemHoldable)r[name];
+        var hand = mia.transform.Find("LeftHand")!.Position;
+        // Let go over the hand with its foot on the floor as carried: at its own size the foot
+        // is higher, so it must drop that little onto the floor.
+        float lift = (item.transform.Position.Y - item.FootY) * ItemHoldable.PickedUpScale;
+        r.Carry(item, hand.X, storeys.Top(0) + 0.02f + lift, settle: 2f);
+
+        Assert.False(item.IsHolding);
+        Assert.Equal(Vector3.One, item.transform.LocalScale);
+        Assert.True(item._rig!.IsKinematic);
+        Assert.True(item.IsSupported(storeys), $"{name} rests with its foot at {item.FootY}, the floor's top at {storeys.Top(0)}");
+    }
+
     [Fact]
     public void A_book_on_the_armchair_goes_with_it_and_never_hangs_where_it_was()
     {
