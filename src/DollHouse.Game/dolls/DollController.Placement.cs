@@ -136,6 +136,9 @@ public partial class DollController
         if (_isSleep || _isSit || _isStage) return;
         if (IdParent == -1) KeepOnFloorBand();
         _typeEmotion = Configs.TYPE_EMOTION.DEFAULT;
+        // Carried off a seat with both hands full she keeps a seated pose on the way; put down
+        // she stands, as a reload draws her, with what she holds where that pose holds it.
+        PlayStandingPose();
         CheckLayer();
         _checkDrag = false;
     }
