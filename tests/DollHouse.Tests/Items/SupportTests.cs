@@ -113,6 +113,37 @@ public class SupportTests
         Assert.True(item.IsSupported(storeys), $"{name} rests with its foot at {item.FootY}, the floor's top at {storeys.Top(0)}");
     }
 
+    // Held at the view's edge, the shelf is carried up as the view scrolls; the jar on its
+    // board goes with it and stays where it stood on the board.
+    [Theory]
+    [InlineData(0.95f, 90)]
+    [InlineData(0.05f, 90)]
+    public void A_jar_on_a_wall_shelf_held_at_the_views_edge_stays_where_it_stood_on_the_board(float screenY, int frames)
+    {
+        using var r = new DollHouse.Tests.Fixtures.FixtureRoom(1);
+        var shelf = r["WallShelf_Toys"];
+        var jar = r["Jar_Stars"];
+        Assert.Equal(shelf.Id, jar.IdParent);
+        var onIt = jar.transform.Position - shelf.transform.Position;
+        var s = shelf.transform.Position;
+        r.Press(s.X + 0.5f, s.Y - 0.1f);
+        var from = Input.MousePosition;
+        var to = new Vector2(from.X - 60f, screenY * Screen.Height);
+        for (int step = 1; step <= 20; step++)
+        {
+            r.Host.PointerMove(Vector2.Lerp(from, to, step / 20f));
+            r.Host.RunFrame();
+        }
+        float view = r.F.Camera.transform.Position.Y;
+        r.Host.RunFrames(frames);
+        Assert.True(MathF.Abs(r.F.Camera.transform.Position.Y - view) > 0.5f, "the view scrolls with the shelf");
+        r.Release();
+        r.Host.RunSeconds(2f);
+
+        Assert.Equal(shelf.Id, jar.IdParent);
+        Assert.Equal(onIt, jar.transform.Position - shelf.transform.Position, new Vec3Near(0.01f));
+    }
+
     [Fact]
     public void A_book_on_the_armchair_goes_with_it_and_never_hangs_where_it_was()
     {
