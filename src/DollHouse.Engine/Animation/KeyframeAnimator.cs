@@ -68,6 +68,26 @@ public sealed class KeyframeAnimator : Component
         if (Renderer is { } r && _restSprite is not null) r.Sprite = _restSprite;
     }
 
+    /// <summary>
+    /// While playing, puts the rest pose on for a moment (to measure or record what the object
+    /// carries as it is at rest) without stopping; <see cref="ShowPlayedPose"/> puts the played
+    /// pose back. The picture is left as it is.
+    /// </summary>
+    public void ShowRestPose()
+    {
+        if (!_playing) return;
+        var t = transform;
+        t.LocalRotation = _restRotation;
+        t.LocalPosition = _restPosition;
+        t.LocalScale = _restScale;
+    }
+
+    /// <summary>The pose of the clip at its current time again, after <see cref="ShowRestPose"/>.</summary>
+    public void ShowPlayedPose()
+    {
+        if (_playing && Clip is not null) Apply();
+    }
+
     SpriteRenderer? Renderer => Target ?? GetComponent<SpriteRenderer>();
 
     protected override void OnDisable() => Stop();

@@ -76,10 +76,12 @@ public abstract class ItemHoldable : Item
             CheckHoldItem();
         }
         else if (!BackIntoHand() && IsHolding) CheckHoldItem();
-        // Upright before it is put down: a tilted teapot's shape reaches lower than its own.
+        // Upright and at its own size before it is put down: a tilted teapot's shape reaches
+        // lower than its own, and so does the bigger one it is carried at (a sleeping doll's
+        // hand under it leaves the hand check before that check shrinks it).
         transform.Rotation = 0f;
-        base.PointerUp();
         transform.LocalScale = Vector3.One;
+        base.PointerUp();
         _checkDrag = false;
         DollController.AgreeAllHands();
     }

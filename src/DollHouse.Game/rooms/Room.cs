@@ -249,9 +249,41 @@ public sealed partial class Room : Component
     /// <summary>
     /// The room as its file would record it now, one record per item position (a default record
     /// where an item is gone); an item that cannot be written keeps its last saved record.
-    /// Touches nothing: what is held or falling is taken as it is.
+    /// Touches nothing: what is held or falling is taken as it is; a rocking horse and its riders
+    /// are written as it stands at rest, and it rocks on.
     /// </summary>
     public AllData CollectRecords()
+    {
+        var rocking = HoldHorsesUpright();
+        try
+        {
+            return CollectRecordsAsAtRest();
+        }
+        finally
+        {
+            for (int i = 0; i < rocking.Count; i++) rocking[i].HoldUpright(false);
+            rocking.Clear();
+        }
+    }
+
+    [NotCloned] List<HourseController>? _rocking;
+
+    // A rocking horse leans its riders with it; they are written as it stands at rest.
+    List<HourseController> HoldHorsesUpright()
+    {
+        var list = _rocking ??= new List<HourseController>();
+        list.Clear();
+        for (int i = 0; i < ListItems.Count; i++)
+        {
+            var item = ListItems[i];
+            if (!item.IsAlive() || item.GetComponent<HourseController>() is not { IsRiding: true } horse) continue;
+            horse.HoldUpright(true);
+            list.Add(horse);
+        }
+        return list;
+    }
+
+    AllData CollectRecordsAsAtRest()
     {
         var previous = allDataInJson.AllStoredData;
         var records = new List<ItemData>(ListItems.Count);

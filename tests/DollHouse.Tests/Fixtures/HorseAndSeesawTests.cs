@@ -53,6 +53,39 @@ public class HorseAndSeesawTests
         Assert.Same(FixtureRoom.RideMusic, r.Music);
     }
 
+    // Saved while the horse leans, the rider and her cup would be written where the lean put
+    // them, and a reload (the horse upright until she rides again) would draw them off it.
+    [Theory]
+    [InlineData(0.4f)]
+    [InlineData(1.2f)]
+    public void A_rider_saved_while_the_horse_rocks_is_written_where_she_sits_on_it_at_rest(float rocked)
+    {
+        using var r = new FixtureRoom(1);
+        var sam = r.Doll("Doll_Sam");
+        var horse = r["Horse_Rocking"];
+        var cup = r["Cup_Pink"];
+        r.Carry(sam, -1.7f, 12.3f, settle: 0.1f);
+        Assert.Contains(sam, horse.ListChild);
+        r.Carry(cup, sam._rightHand!.transform.Position.X, sam._rightHand.transform.Position.Y, settle: 0.1f);
+        Assert.True(cup.IsDollHolding);
+        Horse.ActiveAnim(false);
+        var atRest = (sam.transform.Position, cup.transform.Position);
+        Horse.ActiveAnim(true);
+        r.Host.RunSeconds(rocked);
+        Assert.True(MathF.Abs(horse.transform.Rotation) > 2f, "the horse leans");
+        var rocking = horse.transform.Rotation;
+
+        var saved = r.F.Room.CollectRecords().AllStoredData;
+
+        Assert.Equal(rocking, horse.transform.Rotation);
+        Assert.True(Horse.IsRiding);
+        foreach (var (item, at) in new[] { (sam, atRest.Item1), ((Item)cup, atRest.Item2) })
+        {
+            var p = saved[item.Id].Position;
+            Assert.Equal(at, new Vector3(p[0], p[1], p[2]), new Vec3Near(0.001f));
+        }
+    }
+
     [Theory]
     [InlineData(1.2f, -8f)]
     [InlineData(-1.2f, 8f)]

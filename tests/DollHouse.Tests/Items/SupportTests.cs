@@ -87,6 +87,63 @@ public class SupportTests
         Assert.Equal(board, cup.FootY, 0.02f);
     }
 
+    // A sleeping doll takes nothing into her hands: a thing let go over one is put down as
+    // anywhere else, at its own size, not the bigger one it is carried at.
+    [Theory]
+    [InlineData("Lipstick_Peach")]
+    [InlineData("Milkshake_Pink")]
+    [InlineData("Dye_Brown")]
+    [InlineData("Book_Sea")]
+    public void A_thing_let_go_over_a_sleeping_dolls_hand_is_put_down_at_its_own_size(string name)
+    {
+        using var r = new DollHouse.Tests.Fixtures.FixtureRoom(1);
+        var storeys = r.F.Room.Storeys;
+        var mia = r.Doll("Doll_Mia");
+        mia.ChangeEmoj(4);
+        var item = (ItemHoldable)r[name];
+        var hand = mia.transform.Find("LeftHand")!.Position;
+        // Let go over the hand with its foot on the floor as carried: at its own size the foot
+        // is higher, so it must drop that little onto the floor.
+        float lift = (item.transform.Position.Y - item.FootY) * ItemHoldable.PickedUpScale;
+        r.Carry(item, hand.X, storeys.Top(0) + 0.02f + lift, settle: 2f);
+
+        Assert.False(item.IsHolding);
+        Assert.Equal(Vector3.One, item.transform.LocalScale);
+        Assert.True(item._rig!.IsKinematic);
+        Assert.True(item.IsSupported(storeys), $"{name} rests with its foot at {item.FootY}, the floor's top at {storeys.Top(0)}");
+    }
+
+    // Held at the view's edge, the shelf is carried up as the view scrolls; the jar on its
+    // board goes with it and stays where it stood on the board.
+    [Theory]
+    [InlineData(0.95f, 90)]
+    [InlineData(0.05f, 90)]
+    public void A_jar_on_a_wall_shelf_held_at_the_views_edge_stays_where_it_stood_on_the_board(float screenY, int frames)
+    {
+        using var r = new DollHouse.Tests.Fixtures.FixtureRoom(1);
+        var shelf = r["WallShelf_Toys"];
+        var jar = r["Jar_Stars"];
+        Assert.Equal(shelf.Id, jar.IdParent);
+        var onIt = jar.transform.Position - shelf.transform.Position;
+        var s = shelf.transform.Position;
+        r.Press(s.X + 0.5f, s.Y - 0.1f);
+        var from = Input.MousePosition;
+        var to = new Vector2(from.X - 60f, screenY * Screen.Height);
+        for (int step = 1; step <= 20; step++)
+        {
+            r.Host.PointerMove(Vector2.Lerp(from, to, step / 20f));
+            r.Host.RunFrame();
+        }
+        float view = r.F.Camera.transform.Position.Y;
+        r.Host.RunFrames(frames);
+        Assert.True(MathF.Abs(r.F.Camera.transform.Position.Y - view) > 0.5f, "the view scrolls with the shelf");
+        r.Release();
+        r.Host.RunSeconds(2f);
+
+        Assert.Equal(shelf.Id, jar.IdParent);
+        Assert.Equal(onIt, jar.transform.Position - shelf.transform.Position, new Vec3Near(0.01f));
+    }
+
     [Fact]
     public void A_book_on_the_armchair_goes_with_it_and_never_hangs_where_it_was()
     {

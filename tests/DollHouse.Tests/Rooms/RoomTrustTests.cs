@@ -376,6 +376,51 @@ public class RoomTrustTests
         Assert.True(Vector2.Distance(new Vector2(drawn.X, drawn.Y), new Vector2(shown.X, shown.Y)) <= 0.01f, $"drawn at {drawn}, shown at {shown}");
     }
 
+    // Carried off a seat with both hands full she is drawn in a seated pose on the way; put
+    // down standing, she must stand as a reload draws her, or what she holds comes back higher.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_doll_carried_off_a_seat_with_her_hands_full_comes_back_holding_them_where_they_were_drawn(bool sleepy)
+    {
+        using var f = ShippedRoom(2);
+        var zara = (DollController)f["Doll_Zara"];
+        zara.SetIsDressUp(true);
+        var bench = f["Bench_White"];
+        Carry(f, zara, bench.transform.Position.X, bench.transform.Position.Y);
+        f.Host.RunSeconds(1);
+        Assert.True(zara.IsSit);
+        var cups = new[] { f["Cup_Blue"], f["Cup_Pink"] };
+        var hands = new[] { "LeftHand", "RightHand" };
+        for (int i = 0; i < 2; i++)
+        {
+            var hand = zara.transform.Find(hands[i])!.Position;
+            Carry(f, cups[i], hand.X, hand.Y);
+            f.Host.RunSeconds(1);
+            Assert.True(cups[i].IsDollHolding, $"{cups[i].name} in her {hands[i]}");
+        }
+        if (sleepy) zara.ChangeEmoj(4);
+        var p = zara.transform.Position;
+        Carry(f, zara, p.X + 0.6f, f.Room.Storeys.Top(0) - 0.2f);
+        f.Host.RunSeconds(2);
+        Assert.False(zara.IsSit);
+        var drawn = cups.Select(c => c.transform.Position).ToArray();
+        f.Games.SaveDataRoom();
+
+        f.Games.LoadRoom(2);
+        f.Host.RunFrame();
+        f.Host.RunSeconds(Room.RelinkDelay + 1);
+
+        Assert.False(((DollController)f["Doll_Zara"]).IsSit);
+        for (int i = 0; i < 2; i++)
+        {
+            var back = f[cups[i].name];
+            var shown = back.transform.Position;
+            Assert.True(back.IsDollHolding);
+            Assert.True(Vector2.Distance(new Vector2(drawn[i].X, drawn[i].Y), new Vector2(shown.X, shown.Y)) <= 0.001f, $"{back.name} drawn at {drawn[i]}, shown at {shown}");
+        }
+    }
+
     [Fact]
     public void A_doll_given_the_sleepy_face_on_a_seat_comes_back_seated_on_it()
     {
