@@ -70,8 +70,10 @@ public class RoomReachTests
         Assert.False(r.F.Games.CurrentRoom!.IsReachPending);
     }
 
-    [Fact]
-    public void A_thing_in_a_hand_hidden_with_its_doll_brings_the_doll_forward_and_stays_just_in_front_of_her()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // hidden while dress-up was over the room: judged once the room is back
+    public void A_thing_in_a_hand_hidden_with_its_doll_brings_the_doll_forward_and_stays_just_in_front_of_her(bool dressUpOver)
     {
         using var r = new FixtureRoom(1);
         var doll = r.Doll("Doll_Mia");
@@ -82,9 +84,17 @@ public class RoomReachTests
         // Her and what she holds behind the stage, as a drop on the wall left them.
         doll.SetIndexLayer(3);
         Assert.Equal(4, held.IndexLayer);
+        if (dressUpOver)
+        {
+            r.F.Games.IsDressUp = true;
+            r.Host.RunSeconds(1f);
+            Assert.True(r.F.Games.CurrentRoom!.IsReachPending);
+            r.F.Games.IsDressUp = false;
+        }
         r.Host.RunSeconds(0.5f);
         Assert.True(Reachable(r, held));
         Assert.Equal(doll.IndexLayer + 1, held.IndexLayer);
+        Assert.Equal(doll.IndexLayer, Drawn(doll).SortingOrder);
         Assert.True(doll.IndexLayer > 3);
     }
 
