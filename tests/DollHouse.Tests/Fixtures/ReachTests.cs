@@ -158,3 +158,41 @@ public class SeatReachTests
         if (showsInHerBoxes) Assert.True(tried > 0, $"no point of {seatName} showing inside {dollName}'s shapes");
     }
 }
+
+/// <summary>Nothing is written outside its room, even a thing held out past the side.</summary>
+public class SavedInsideTests
+{
+    [Theory]
+    [InlineData(-1f)]   // held out past the left side
+    [InlineData(1f)]    // and past the right
+    public void A_doll_holding_a_thing_past_the_rooms_side_steps_in_with_it_before_the_save(float side)
+    {
+        using var r = new FixtureRoom(1);
+        var doll = r.Doll("Doll_Mia");
+        doll.SetIsDressUp(false);
+        var held = r.F.Games.ListItem.OfType<ItemHoldable>().First(h => h.IsAlive() && h.gameObject.ActiveInHierarchy && h.IsDrag && !h.IsHolding);
+        r.Carry(held, doll.transform.Position.X + 0.3f, doll.transform.Position.Y + 0.9f, settle: 2f);
+        Assert.True(held.IsDollHolding, $"{held.name} was not taken into {doll.name}'s hand");
+        // her hand, not her feet, just past the side
+        var p = doll.transform.Position;
+        float past = side * (Item.MaxX + 0.02f) - held.transform.Position.X;
+        doll.transform.Position = p with { X = p.X + past };
+        Assert.True(MathF.Abs(held.transform.Position.X) > Item.MaxX);
+
+        r.F.Games.CurrentRoom!.SaveAllData();
+        Assert.InRange(held.transform.Position.X, Item.MinX, Item.MaxX);
+        Assert.InRange(doll.transform.Position.X, Item.MinX, Item.MaxX);
+        Assert.True(held.IsDollHolding);
+    }
+
+    [Fact]
+    public void A_thing_a_hair_past_the_side_is_written_just_inside()
+    {
+        using var r = new FixtureRoom(1);
+        var toy = r["Top_Toy"];
+        var p = toy.transform.Position;
+        toy.transform.Position = p with { X = Item.MaxX + 0.02f };
+        r.F.Games.CurrentRoom!.SaveAllData();
+        Assert.InRange(toy.transform.Position.X, Item.MaxX - 0.01f, Item.MaxX);
+    }
+}
