@@ -64,14 +64,14 @@ public sealed partial class Room
     // A doll by the side can hold a thing out past it, and a thing can rest a hair beyond it;
     // what is written must lie in the room, so the doll steps in with what she holds, and a
     // loose thing is put just inside.
-    void KeepInsideBeforeSaving()
+    internal void KeepInsideBeforeSaving()
     {
         for (int i = 0; i < ListItems.Count; i++)
         {
             var item = ListItems[i];
             if (!item.IsAlive() || item.IsDollHolding) continue;
             float dx = Inward(item.transform.Position.X);
-            if (item is DollController { IsSit: false, IdParent: -1 } doll)
+            if (item is DollController { IsSit: false } doll)
             {
                 dx = Widest(dx, doll.ItemHoldingLeft);
                 dx = Widest(dx, doll.ItemHoldingRight);

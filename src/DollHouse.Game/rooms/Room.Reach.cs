@@ -79,6 +79,8 @@ public sealed partial class Room
     public void BringAllIntoReach()
     {
         ReachSweeps++;
+        // a pose taken on opening or after a let-go can hold a thing out past the side
+        KeepInsideBeforeSaving();
         for (int pass = 0; pass < ReachPasses; pass++)
         {
             bool moved = false;

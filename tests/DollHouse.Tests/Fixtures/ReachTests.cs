@@ -163,9 +163,10 @@ public class SeatReachTests
 public class SavedInsideTests
 {
     [Theory]
-    [InlineData(-1f)]   // held out past the left side
-    [InlineData(1f)]    // and past the right
-    public void A_doll_holding_a_thing_past_the_rooms_side_steps_in_with_it_before_the_save(float side)
+    [InlineData(-1f, false)]   // held out past the left side
+    [InlineData(1f, false)]    // and past the right
+    [InlineData(-1f, true)]    // written by the room itself once all is at rest
+    public void A_doll_holding_a_thing_past_the_rooms_side_steps_in_with_it_before_the_save(float side, bool byItself)
     {
         using var r = new FixtureRoom(1);
         var doll = r.Doll("Doll_Mia");
@@ -179,7 +180,17 @@ public class SavedInsideTests
         doll.transform.Position = p with { X = p.X + past };
         Assert.True(MathF.Abs(held.transform.Position.X) > Item.MaxX);
 
-        r.F.Games.CurrentRoom!.SaveAllData();
+        var room = r.F.Games.CurrentRoom!;
+        var before = room.LastWritten;
+        if (byItself)
+        {
+            // the fixture's world has no autosave of its own: one, and a release for it to see
+            new SceneObject("Autosave").AddComponent<RoomAutosave>();
+            r.Tap(0f, room.transform.Position.Y + 30f);
+            r.Host.RunSeconds(4f);
+            Assert.NotSame(before, room.LastWritten);
+        }
+        else room.SaveAllData();
         Assert.InRange(held.transform.Position.X, Item.MinX, Item.MaxX);
         Assert.InRange(doll.transform.Position.X, Item.MinX, Item.MaxX);
         Assert.True(held.IsDollHolding);
