@@ -100,11 +100,15 @@ public sealed class SoakChecks
     // ---- the log ----
 
     /// <summary>Counts the exceptions logged since the last call and empties the host's log.</summary>
+    /// <summary>When set, the game's log lines naming it are printed as they come (for a trace).</summary>
+    public string? TraceLines { get; set; }
+
     public void ScanLog()
     {
         var log = _game.Host.Log;
         foreach (var (level, text) in log)
         {
+            if (TraceLines is { } name && text.Contains(name, StringComparison.Ordinal)) Console.WriteLine("  log: " + text);
             if (level == LogLevel.Exception) Add(ExceptionKind, RoomIndex, "-", FirstLines(text));
             else if (level == LogLevel.Error) Errors++;
         }

@@ -514,6 +514,7 @@ public sealed class SoakRun
         {
             watch?.Invoke();
             if (_checks.Action < _traceFrom || SoakGame.Room is not { } room) return;
+            _checks.TraceLines = _traceName;
             if (_checks.Action != tracedAction)
             {
                 tracedAction = _checks.Action;
@@ -528,7 +529,7 @@ public sealed class SoakRun
                 string pose = holder?._skeletonModel?.AnimationState.GetCurrent(0)?.Animation.Name ?? "";
                 string body = rig is null ? "no body" : rig.IsKinematic ? "resting" : $"falling v {rig.Velocity.Y:0.00}";
                 Console.WriteLine($"  trace {_checks.Action} f{_game.Frame} {item.name} at ({p.X:0.000}, {p.Y:0.000}) foot {item.FootY:0.000} {body}"
-                    + $" parent {item.IdParent} node {item.transform.Parent?.gameObject.Name ?? "-"} held {item.IsDollHolding} captured {PointerDispatcher.Captured?.Name ?? "-"}"
+                    + $" parent {item.IdParent} node {item.transform.Parent?.gameObject.Name ?? "-"} held {item.IsDollHolding} captured {PointerDispatcher.Captured?.Name ?? "-"} layer {item.DrawnWith?.SortingOrder} pending {room.IsReachPending}"
                     + (holder is null ? "" : $" doll {holder.name} at ({holder.transform.Position.X:0.000}, {holder.transform.Position.Y:0.000}) pose {pose} anim {holder.TypeAnim} sit {holder.IsSit} emo {holder.TypeEmotion} hands {holder.ItemHoldingRight?.name ?? "-"}/{holder.ItemHoldingLeft?.name ?? "-"}"));
             }
         };

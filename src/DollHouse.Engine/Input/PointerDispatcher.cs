@@ -180,24 +180,23 @@ public sealed class PointerDispatcher
                 return true;
             }
             int cols = Math.Max(1, (int)MathF.Ceiling(area.Width / step)), rows = Math.Max(1, (int)MathF.Ceiling(area.Height / step));
-            // at most a few thousand points however large the thing
-            while ((long)cols * rows > 4096)
+            // A coarse look first, a few thousand points however large the thing: most things show
+            // somewhere broad. Then, if that grid was coarser than the step, every step, so a strip
+            // of the thing thinner than the coarse grid's spacing is still found.
+            int coarseCols = cols, coarseRows = rows;
+            while ((long)coarseCols * coarseRows > CoarsePoints)
+            {
+                coarseCols = Math.Max(1, coarseCols / 2);
+                coarseRows = Math.Max(1, coarseRows / 2);
+            }
+            found = SearchGrid(receiver, area, coarseCols, coarseRows, spot, out point);
+            if (found || (coarseCols == cols && coarseRows == rows)) return found;
+            while ((long)cols * rows > FinePoints)
             {
                 cols = Math.Max(1, cols / 2);
                 rows = Math.Max(1, rows / 2);
             }
-            float dx = area.Width / cols, dy = area.Height / rows;
-            for (int j = 0; j < rows && !found; j++)
-            {
-                for (int i = 0; i < cols; i++)
-                {
-                    var p = new Vector2(area.XMin + (i + 0.5f) * dx, area.YMin + (j + 0.5f) * dy);
-                    if (!ReachesAround(p, receiver, spot)) continue;
-                    point = p;
-                    found = true;
-                    break;
-                }
-            }
+            found = SearchGrid(receiver, area, cols, rows, spot, out point);
             return found;
         }
         finally
@@ -206,9 +205,43 @@ public sealed class PointerDispatcher
         }
     }
 
+    const int CoarsePoints = 4096;
+    const int FinePoints = 1 << 18;
+
+    bool SearchGrid(SceneObject receiver, Rect area, int cols, int rows, float spot, out Vector2 point)
+    {
+        float dx = area.Width / cols, dy = area.Height / rows;
+        for (int j = 0; j < rows; j++)
+        {
+            for (int i = 0; i < cols; i++)
+            {
+                var p = new Vector2(area.XMin + (i + 0.5f) * dx, area.YMin + (j + 0.5f) * dy);
+                if (!ReachesAround(p, receiver, spot)) continue;
+                point = p;
+                return true;
+            }
+        }
+        point = default;
+        return false;
+    }
+
+    // Cheap first: only where the receiver itself is solid or has its shape can a press take it.
+    bool ReceiverAt(Vector2 p, SceneObject receiver)
+    {
+        var masks = HitMasks;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var k = _candidates[i];
+            if (k.Receiver != receiver) continue;
+            if ((k.Renderer?.HitTest(p, masks) ?? HitAnswer.Clear) != HitAnswer.Clear) return true;
+            if (k.Collider is not null && k.Collider.OverlapPoint(p)) return true;
+        }
+        return false;
+    }
+
     bool ReachesAround(Vector2 p, SceneObject receiver, float spot)
     {
-        if (BestAt(p) != receiver) return false;
+        if (!ReceiverAt(p, receiver) || BestAt(p) != receiver) return false;
         if (spot <= 0) return true;
         return BestAt(new Vector2(p.X - spot, p.Y)) == receiver && BestAt(new Vector2(p.X + spot, p.Y)) == receiver
             && BestAt(new Vector2(p.X, p.Y - spot)) == receiver && BestAt(new Vector2(p.X, p.Y + spot)) == receiver;

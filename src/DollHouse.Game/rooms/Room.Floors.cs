@@ -58,6 +58,47 @@ public sealed partial class Room
                 Debug.LogException(e, "landing " + item.gameObject.Path + " before the save");
             }
         }
+        KeepInsideBeforeSaving();
+    }
+
+    // A doll by the side can hold a thing out past it, and a thing can rest a hair beyond it;
+    // what is written must lie in the room, so the doll steps in with what she holds, and a
+    // loose thing is put just inside.
+    internal void KeepInsideBeforeSaving()
+    {
+        for (int i = 0; i < ListItems.Count; i++)
+        {
+            var item = ListItems[i];
+            if (!item.IsAlive() || item.IsDollHolding) continue;
+            float dx = Inward(item.transform.Position.X);
+            if (item is DollController { IsSit: false } doll)
+            {
+                dx = Widest(dx, doll.ItemHoldingLeft);
+                dx = Widest(dx, doll.ItemHoldingRight);
+            }
+            if (dx == 0f) continue;
+            var p = item.transform.Position;
+            item.transform.Position = p with { X = p.X + dx };
+            Debug.Log($"Room {_roomIndex} \"{item.name}\" or what it holds lay past the room's side at ({p.X:0.###}, {p.Y:0.###}); moved {dx:0.###} across before the save");
+        }
+    }
+
+    // How far to move a point across so it lies inside the room's sides, with a little to spare.
+    static float Inward(float x)
+    {
+        const float spare = 0.005f;
+        // far off (or not a number) is no slip past the side: the save keeps such a thing's last record
+        if (!float.IsFinite(x) || MathF.Abs(x) > Item.MaxX + 1f) return 0f;
+        if (x > Item.MaxX) return Item.MaxX - spare - x;
+        if (x < Item.MinX) return Item.MinX + spare - x;
+        return 0f;
+    }
+
+    static float Widest(float dx, Item? held)
+    {
+        if (!held.IsAlive()) return dx;
+        float need = Inward(held!.transform.Position.X);
+        return MathF.Abs(need) > MathF.Abs(dx) ? need : dx;
     }
 
     /// <summary>

@@ -54,6 +54,16 @@ public sealed partial class Room
         {
             _reachStill++;
         }
+        // Dress-up or the designer over the room: its dolls are laid out for the stage and a doll
+        // raised now would keep her old drawing order (and what she holds its own). The room
+        // looks again once it is back, whatever was put on there.
+        if (gm?.IsDressUp == true)
+        {
+            _reachDue = true;
+            _reachStill = 0;
+            _reachWaited = 0f;
+            return;
+        }
         if (!_reachDue) return;
         _reachWaited += Time.DeltaTime;
         if (gm?.IsLoading == true || PointerDispatcher.Captured is not null) return;
@@ -69,6 +79,8 @@ public sealed partial class Room
     public void BringAllIntoReach()
     {
         ReachSweeps++;
+        // a pose taken on opening or after a let-go can hold a thing out past the side
+        KeepInsideBeforeSaving();
         for (int pass = 0; pass < ReachPasses; pass++)
         {
             bool moved = false;
@@ -112,8 +124,14 @@ public sealed partial class Room
             h = h * 31 + (item.DrawnWith?.SortingOrder ?? item.IndexLayer);
             h = h * 31 + (item.gameObject.ActiveInHierarchy ? 1 : 0);
             // a doll standing up, sitting or lying down changes her outline without moving
-            if (item is DollController { _skeletonModel: { } pose } && pose.AnimationState.GetCurrent(0)?.Animation is { } anim)
-                h = h * 31 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(anim);
+            if (item is DollController { _skeletonModel: { HasSkeleton: true } pose } doll)
+            {
+                if (pose.AnimationState.GetCurrent(0)?.Animation is { } anim)
+                    h = h * 31 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(anim);
+                // a dress, a skin or a face changes it too
+                if (pose.Skeleton.Skin is { } skin) h = h * 31 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(skin);
+                h = h * 31 + (int)doll.TypeEmotion;
+            }
             if (item._rig is { IsKinematic: false } || item.IsSettling) moving = true;
         }
         return h;

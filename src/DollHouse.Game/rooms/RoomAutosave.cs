@@ -89,6 +89,7 @@ public sealed class RoomAutosave : Component
             if (_changed)
             {
                 if (_atRest is null) _pendingSince = now;
+                room.KeepInsideBeforeSaving();
                 _atRest = room.CollectRecords();
             }
         }
@@ -96,6 +97,7 @@ public sealed class RoomAutosave : Component
         if (now - _restSince >= CalmSeconds || (_atRest is not null && now - _pendingSince >= LatestSeconds))
         {
             // Taken again: what rested then may still have been finishing (a hand rising to a cup).
+            room.KeepInsideBeforeSaving();
             Save(room, room.CollectRecords());
             _atRest = null;
             _changed = false;

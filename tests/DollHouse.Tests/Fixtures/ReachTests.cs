@@ -70,8 +70,10 @@ public class RoomReachTests
         Assert.False(r.F.Games.CurrentRoom!.IsReachPending);
     }
 
-    [Fact]
-    public void A_thing_in_a_hand_hidden_with_its_doll_brings_the_doll_forward_and_stays_just_in_front_of_her()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // hidden while dress-up was over the room: judged once the room is back
+    public void A_thing_in_a_hand_hidden_with_its_doll_brings_the_doll_forward_and_stays_just_in_front_of_her(bool dressUpOver)
     {
         using var r = new FixtureRoom(1);
         var doll = r.Doll("Doll_Mia");
@@ -82,9 +84,17 @@ public class RoomReachTests
         // Her and what she holds behind the stage, as a drop on the wall left them.
         doll.SetIndexLayer(3);
         Assert.Equal(4, held.IndexLayer);
+        if (dressUpOver)
+        {
+            r.F.Games.IsDressUp = true;
+            r.Host.RunSeconds(1f);
+            Assert.True(r.F.Games.CurrentRoom!.IsReachPending);
+            r.F.Games.IsDressUp = false;
+        }
         r.Host.RunSeconds(0.5f);
         Assert.True(Reachable(r, held));
         Assert.Equal(doll.IndexLayer + 1, held.IndexLayer);
+        Assert.Equal(doll.IndexLayer, Drawn(doll).SortingOrder);
         Assert.True(doll.IndexLayer > 3);
     }
 
@@ -146,5 +156,54 @@ public class SeatReachTests
             }
         }
         if (showsInHerBoxes) Assert.True(tried > 0, $"no point of {seatName} showing inside {dollName}'s shapes");
+    }
+}
+
+/// <summary>Nothing is written outside its room, even a thing held out past the side.</summary>
+public class SavedInsideTests
+{
+    [Theory]
+    [InlineData(-1f, false)]   // held out past the left side
+    [InlineData(1f, false)]    // and past the right
+    [InlineData(-1f, true)]    // written by the room itself once all is at rest
+    public void A_doll_holding_a_thing_past_the_rooms_side_steps_in_with_it_before_the_save(float side, bool byItself)
+    {
+        using var r = new FixtureRoom(1);
+        var doll = r.Doll("Doll_Mia");
+        doll.SetIsDressUp(false);
+        var held = r.F.Games.ListItem.OfType<ItemHoldable>().First(h => h.IsAlive() && h.gameObject.ActiveInHierarchy && h.IsDrag && !h.IsHolding);
+        r.Carry(held, doll.transform.Position.X + 0.3f, doll.transform.Position.Y + 0.9f, settle: 2f);
+        Assert.True(held.IsDollHolding, $"{held.name} was not taken into {doll.name}'s hand");
+        // her hand, not her feet, just past the side
+        var p = doll.transform.Position;
+        float past = side * (Item.MaxX + 0.02f) - held.transform.Position.X;
+        doll.transform.Position = p with { X = p.X + past };
+        Assert.True(MathF.Abs(held.transform.Position.X) > Item.MaxX);
+
+        var room = r.F.Games.CurrentRoom!;
+        var before = room.LastWritten;
+        if (byItself)
+        {
+            // the fixture's world has no autosave of its own: one, and a release for it to see
+            new SceneObject("Autosave").AddComponent<RoomAutosave>();
+            r.Tap(0f, room.transform.Position.Y + 30f);
+            r.Host.RunSeconds(4f);
+            Assert.NotSame(before, room.LastWritten);
+        }
+        else room.SaveAllData();
+        Assert.InRange(held.transform.Position.X, Item.MinX, Item.MaxX);
+        Assert.InRange(doll.transform.Position.X, Item.MinX, Item.MaxX);
+        Assert.True(held.IsDollHolding);
+    }
+
+    [Fact]
+    public void A_thing_a_hair_past_the_side_is_written_just_inside()
+    {
+        using var r = new FixtureRoom(1);
+        var toy = r["Top_Toy"];
+        var p = toy.transform.Position;
+        toy.transform.Position = p with { X = Item.MaxX + 0.02f };
+        r.F.Games.CurrentRoom!.SaveAllData();
+        Assert.InRange(toy.transform.Position.X, Item.MaxX - 0.01f, Item.MaxX);
     }
 }

@@ -158,4 +158,48 @@ public class PointerTests
         host.RunFrame();
         Assert.Empty(log);
     }
+
+    static SceneObject Cover(string name, float x0, float y0, float x1, float y1, List<string> log)
+    {
+        var o = Box(name, new((x0 + x1) / 2, (y0 + y1) / 2), new(x1 - x0, y1 - y0));
+        o.AddComponent<PlainRenderer>().SortingOrder = 5;
+        o.AddComponent<PointerLog>().Journal = log;
+        return o;
+    }
+
+    // A thing 8 across, so a search of every 0.05 would be 25,600 points: the first look is
+    // coarser than the strip left showing between the two things in front of it.
+    [Theory]
+    [InlineData("a strip up the middle", 0.11f, 0.19f, true)]
+    [InlineData("a strip across", 0.11f, 0.19f, false)]
+    public void The_search_for_a_pick_point_finds_a_strip_thinner_than_its_first_grid(string strip, float from, float to, bool upright)
+    {
+        using var host = new HeadlessHost();
+        MainCamera();
+        var log = new List<string>();
+        var back = Box("Back", Vector2.Zero, new(8, 8));
+        back.AddComponent<PlainRenderer>().SortingOrder = 1;
+        back.AddComponent<PointerLog>().Journal = log;
+        if (upright)
+        {
+            Cover("Left", -4.5f, -4.5f, from, 4.5f, log);
+            Cover("Right", to, -4.5f, 4.5f, 4.5f, log);
+        }
+        else
+        {
+            Cover("Below", -4.5f, -4.5f, 4.5f, from, log);
+            Cover("Above", -4.5f, to, 4.5f, 4.5f, log);
+        }
+        host.RunFrame();
+        var pointer = host.World.Pointer;
+        var area = new Rect(-4, -4, 8, 8);
+
+        Assert.True(pointer.TryFindPickPoint(back, area, 0.05f, 0.01f, out var at), strip);
+        Assert.InRange(upright ? at.X : at.Y, from, to);
+        Assert.Same(back, pointer.PickAt(at));
+        // and where nothing of it shows there is still nothing to find
+        (upright ? Cover("Gap", from - 0.01f, -4.5f, to + 0.01f, 4.5f, log) : Cover("Gap", -4.5f, from - 0.01f, 4.5f, to + 0.01f, log)).GetComponent<PlainRenderer>()!.SortingOrder = 6;
+        host.RunFrame();
+        Assert.False(pointer.TryFindPickPoint(back, area, 0.05f, out _));
+    }
 }
