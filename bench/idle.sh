@@ -7,9 +7,10 @@
 #
 # Each run: the bare window (bench/BareWindow --stay: clears and presents at 60 Hz) for S s; then
 # the game in a fresh data folder, in turn on the title, in room 0 at rest, in the designer and in
-# dress-up, each S s after SETTLE s of nothing happening; then, in room 0, Lily dragged to and fro
-# for 3 s. From the game's frame record (--bench-frames): frames presented a second in each
-# window, the drag's included. Prints min / median / max over the runs, and the load average
+# dress-up, each S s after SETTLE s of nothing happening; then, in room 0, the armchair dragged to
+# and fro for 3 s; then, started again on the same folder, room 1 with Mia dragged onto the stage,
+# its show watched for 3 s. From the game's frame record (--bench-frames): frames presented a
+# second in each window, the drag's and the show's included. Prints min / median / max over the runs, and the load average
 # before and after (the machine may be shared).
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -144,6 +145,7 @@ game_once() {
     windows+="drag $m0 $m1;"
     sleep 1
     kill -TERM "$PID"; wait "$PID" 2>/dev/null || true; PID=""
+    show_once "$data"
     local w label a b i
     IFS=';' read -ra w <<<"$windows"
     for entry in "${w[@]}"; do
@@ -155,6 +157,34 @@ game_once() {
         while [ -e "$keep/idle-$n.log" ]; do n=$((n + 1)); done
         cp "$log" "$keep/idle-$n.log"; cp "$frames" "$keep/idle-$n.frames"; cp "$data/stderr" "$keep/idle-$n.stderr"
     fi
+}
+
+# room 1 in a second process on the same folder: Mia dragged onto the stage starts its show
+# (lights, stars, music); its frames a second over 3 s once it runs
+show_once() { # data folder
+    local data=$1 log="$1/log.txt" frames="$1/frames-show.txt" m0 m1
+    "${run[@]}" dotnet "$game" --data-dir "$data" --bench-frames "$frames" --verbose >/dev/null 2>&1 &
+    PID=$!
+    local mark; mark=$(grep -c "Clicked Room" "$log" || true)
+    for _ in $(seq 300); do [ "$(grep -c "First scene drawn" "$log")" -ge 2 ] && break; sleep 0.1; done
+    WID=$(xdotool search --onlyvisible --pid "$PID" --name "Doll House" | head -n 1)
+    sleep 1; click 360 1130
+    sleep 3.5
+    geometry; xdotool mousemove --window "$WID" $((W / 2)) $((H / 2)); sleep 0.05
+    for _ in $(seq 6); do xdotool click 4; sleep 0.03; done
+    sleep 1; click 360 830
+    for _ in $(seq 200); do [ "$(grep -c "Clicked Room 1" "$log")" -ge 1 ] && break; sleep 0.1; done
+    sleep 3.5
+    geometry                               # Mia onto the stage, as the smoke does
+    xdotool mousemove --window "$WID" $((252 * W / 720)) $((914 * H / 1280)); sleep 0.1
+    xdotool mousedown 1; sleep 0.15
+    for i in $(seq 1 12); do xdotool mousemove_relative -- $(( -42 * W / 720 / 12 )) $(( -168 * H / 1280 / 12 )); sleep 0.05; done
+    sleep 0.15; xdotool mouseup 1
+    park; sleep 3
+    m0=$(now_ms); sleep 3; m1=$(now_ms)
+    [ -n "$keep" ] && { mkdir -p "$keep"; import -window "$WID" "$keep/show-$(date +%s).png" 2>/dev/null || true; }
+    kill -TERM "$PID"; wait "$PID" 2>/dev/null || true; PID=""
+    fps[show]+="$(awk -v a="$m0" -v b="$m1" '$1 >= a && $1 <= b && $6 == 1 { n++ } END { printf "%.1f", n * 1000 / (b - a) }' "$frames") "
 }
 
 load_before=$(cut -d' ' -f1-3 /proc/loadavg)
@@ -175,6 +205,7 @@ for k in bare title room designer dressup; do
     printf '  %-10s %-28s %-24s %s\n' "$k" "$(stats ${cpu[$k]})" "$(awk -v m="$med" -v b="$bm" 'BEGIN { printf "%.2f", m / b }')" "$([ "$k" = bare ] && echo "60 (every frame)" || stats ${fps[$k]})"
 done
 printf '  %-10s %-28s %-24s %s\n' "drag" "-" "-" "$(stats ${fps[drag]})"
+printf '  %-10s %-28s %-24s %s\n' "show" "-" "-" "$(stats ${fps[show]})"
 for k in bare title room designer dressup; do echo "  runs $k: ${cpu[$k]}"; done
-for k in title room designer dressup drag; do echo "  presented/s $k: ${fps[$k]}"; done
+for k in title room designer dressup drag show; do echo "  presented/s $k: ${fps[$k]}"; done
 }

@@ -251,9 +251,20 @@ public sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         _passRegion = pass.Target is null ? _region : null;
         // The stencil is cleared for every pass so one pass's masks never leak into the next.
         // Clears cover the whole target, bars included; the bars are drawn again at the end.
-        // A region's clear is the region alone: a clear covers its viewport.
-        if (_passRegion is { } region) _device.Viewport = new Viewport(region);
-        if (pass.Clear)
+        if (_passRegion is { } region)
+        {
+            // A region's clear is the region alone, painted: a clear would reach the whole target.
+            // Depth and stencil may be cleared whole, the picture does not hold them.
+            _device.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, XnaColor.Transparent, 1f, 0);
+            if (pass.Clear)
+            {
+                _device.Viewport = new Viewport(0, 0, _screen!.Width, _screen.Height);
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+                _batch.Draw(_white, region, Premultiplied(pass.ClearColor));
+                _batch.End();
+            }
+        }
+        else if (pass.Clear)
             _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, Premultiplied(pass.ClearColor), 1f, 0);
         else
             _device.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, XnaColor.Transparent, 1f, 0);
