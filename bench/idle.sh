@@ -191,7 +191,7 @@ load_before=$(cut -d' ' -f1-3 /proc/loadavg)
 for i in $(seq "$runs"); do
     bare_once
     game_once
-    echo "idle: run $i: bare ${cpu[bare]##* }" >&2
+    echo "idle: run $i done" >&2
 done
 load_after=$(cut -d' ' -f1-3 /proc/loadavg)
 

@@ -27,7 +27,7 @@ public sealed class PresentGate
     /// <summary>Change below which a position, an edge or a colour channel counts as not seen (pixels, colour steps).</summary>
     public const float VisibleStep = 0.5f;
 
-    /// <summary>Frames between presents while only idle animations run: 2 is 30 a second at 60 Hz.</summary>
+    /// <summary>Frames between presents while only idle animations run: 3 is 20 a second at 60 Hz.</summary>
     public const int IdleInterval = 3;
 
     /// <summary>Frames after input or a show during which every visible change is presented.</summary>
