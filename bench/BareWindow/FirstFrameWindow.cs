@@ -8,15 +8,18 @@ namespace BareWindow;
 /// <summary>
 /// The least a MonoGame window can do: open at 540x960, clear, present one frame, then print
 /// "FIRSTFRAME ms" (process start to the first presented frame) and quit. The floor the game's
-/// own start-up is measured against.
+/// own start-up is measured against. With stay set it keeps clearing and presenting at 60 Hz
+/// until closed: the floor of the idle figures.
 /// </summary>
 public sealed class FirstFrameWindow : Game
 {
     readonly GraphicsDeviceManager _graphics;
+    readonly bool _stay;
     bool _reported;
 
-    public FirstFrameWindow()
+    public FirstFrameWindow(bool stay = false)
     {
+        _stay = stay;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 540,
@@ -39,6 +42,6 @@ public sealed class FirstFrameWindow : Game
         var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         Console.WriteLine("FIRSTFRAME " + ms.ToString("0", CultureInfo.InvariantCulture));
         Console.Out.Flush();
-        Exit();
+        if (!_stay) Exit();
     }
 }

@@ -1,4 +1,5 @@
 using BareWindow;
 
-using var window = new FirstFrameWindow();
+// --stay: keep the window open, clearing and presenting every frame, for the idle figures.
+using var window = new FirstFrameWindow(stay: args.Contains("--stay"));
 window.Run();

@@ -13,7 +13,8 @@ namespace DollHouse.Bench;
 /// the code is compiled) and reports the tap's call, the longest of the frames copying the
 /// room's templates under the loading page, the frame that builds the room from them, the next
 /// frame's contact tracking, the longest frame while the loading page is up, a steady
-/// frame once everything rests, and destroying the room.
+/// frame once everything rests, saving the room (taking its arrangement and making its bytes on
+/// the game thread, then the atomic write the worker does, run here in line) and destroying the room.
 /// </summary>
 public static class RoomScaleProbe
 {
@@ -49,7 +50,8 @@ public static class RoomScaleProbe
             var a = Median(small);
             var b = Median(large);
             Console.WriteLine($"  ratio {Copies}x/shipped: items {b.Items / (double)a.Items:0.0}x, colliders {b.Colliders / (double)a.Colliders:0.0}x, " +
-                $"contacts {b.ContactMs / a.ContactMs:0.0}x, steady {b.SteadyUs / a.SteadyUs:0.0}x, destroy {b.DestroyMs / a.DestroyMs:0.0}x");
+                $"contacts {b.ContactMs / a.ContactMs:0.0}x, steady {b.SteadyUs / a.SteadyUs:0.0}x, " +
+                $"save {b.SaveMs / a.SaveMs:0.0}x (write {b.WriteMs / a.WriteMs:0.0}x), destroy {b.DestroyMs / a.DestroyMs:0.0}x");
             return 0;
         }
         finally
@@ -65,14 +67,16 @@ public static class RoomScaleProbe
         }
     }
 
-    readonly record struct Figures(int Items, int Colliders, double TapMs, double CopyMs, double BuildMs, double ContactMs, double LoadingMaxMs, double SteadyUs, double DestroyMs);
+    readonly record struct Figures(int Items, int Colliders, double TapMs, double CopyMs, double BuildMs, double ContactMs, double LoadingMaxMs, double SteadyUs,
+        double SaveMs, double WriteMs, double DestroyMs);
 
     static void Print(string label, List<Figures> runs)
     {
         var m = Median(runs);
         Console.WriteLine($"  {label,-8} items {m.Items,4}  colliders {m.Colliders,5}  tap {m.TapMs,6:0.00} ms  longest copy frame {m.CopyMs,6:0.00} ms  " +
             $"build frame {m.BuildMs,7:0.00} ms  first contacts {m.ContactMs,7:0.00} ms  " +
-            $"longest loading frame {m.LoadingMaxMs,7:0.00} ms  steady frame {m.SteadyUs,7:0.0} µs  destroy {m.DestroyMs,6:0.00} ms");
+            $"longest loading frame {m.LoadingMaxMs,7:0.00} ms  steady frame {m.SteadyUs,7:0.0} µs  " +
+            $"save {m.SaveMs,6:0.00} ms (+ write {m.WriteMs,6:0.00} ms)  destroy {m.DestroyMs,6:0.00} ms");
     }
 
     static Figures Median(List<Figures> runs)
@@ -84,7 +88,8 @@ public static class RoomScaleProbe
         }
         return new Figures(runs[0].Items, runs[0].Colliders, M(runs.Select(r => r.TapMs)), M(runs.Select(r => r.CopyMs)),
             M(runs.Select(r => r.BuildMs)), M(runs.Select(r => r.ContactMs)),
-            M(runs.Select(r => r.LoadingMaxMs)), M(runs.Select(r => r.SteadyUs)), M(runs.Select(r => r.DestroyMs)));
+            M(runs.Select(r => r.LoadingMaxMs)), M(runs.Select(r => r.SteadyUs)),
+            M(runs.Select(r => r.SaveMs)), M(runs.Select(r => r.WriteMs)), M(runs.Select(r => r.DestroyMs)));
     }
 
     /// <summary>Copies the content folder and repeats room 0's floors, walls, backdrop and items side by side.</summary>
@@ -175,12 +180,19 @@ public static class RoomScaleProbe
             double steadyUs = Stopwatch.GetElapsedTime(s0).TotalMicroseconds / steadyFrames;
             int items = GamesManager.Instance!.ListItem.Count;
             int colliders = world.Physics.ColliderCount;
+            var room = GamesManager.Instance.CurrentRoom!;
+            long v0 = Stopwatch.GetTimestamp();
+            var bytes = RoomFile.Serialize(room.CollectRecords());
+            double saveMs = Stopwatch.GetElapsedTime(v0).TotalMilliseconds;
+            long w0 = Stopwatch.GetTimestamp();
+            RoomFileWriter.Write(room.SavePath(), bytes, RoomFileWriter.Issue(), keepBackup: false);
+            double writeMs = Stopwatch.GetElapsedTime(w0).TotalMilliseconds;
             long d0 = Stopwatch.GetTimestamp();
             GamesManager.Instance.ResetRoomParent();
             double destroyMs = Stopwatch.GetElapsedTime(d0).TotalMilliseconds;
             Frame();
             if (problems.Count > 0) throw new InvalidOperationException("The room logged " + problems[0]);
-            return new Figures(items, colliders, tapMs, copyMax, buildMs, contactMs, loadingMax, steadyUs, destroyMs);
+            return new Figures(items, colliders, tapMs, copyMax, buildMs, contactMs, loadingMax, steadyUs, saveMs, writeMs, destroyMs);
         }
         finally
         {

@@ -44,6 +44,10 @@ public sealed class DesktopGame : Game
     double _benchStart = -1;
     long _benchFrames;
     long _framesDrawn;
+    long _framesRun;
+    long _drawStart;
+    int _windowEventsSeen;
+    readonly PresentGate _gate = new();
     int _appliedFrameRate = int.MinValue;
     int _appliedVSync = int.MinValue;
     double _windowChangedAt = -1;
@@ -85,6 +89,8 @@ public sealed class DesktopGame : Game
     protected override void Initialize()
     {
         base.Initialize();
+        // a reset device has lost whatever picture was kept
+        GraphicsDevice.DeviceReset += (_, _) => _gate.Invalidate();
         UpdateGameRectangle();
         _input.UseWindowEvents();
     }
@@ -108,6 +114,7 @@ public sealed class DesktopGame : Game
             _startGame(_world);
         }
         _input.Poll(_gameRect, _world.Input);
+        if (_world.Input.QueuedCount > 0) _gate.NoteActivity();
         if (_contentFrameLogged && !_transitionsRead && _world.Input.QueuedCount > 0)
         {
             // no change of scene comes before the player acts: the loading page is read then, not while the title just sits
@@ -127,18 +134,17 @@ public sealed class DesktopGame : Game
         base.Update(gameTime);
     }
 
-    protected override void Draw(GameTime gameTime)
+    /// <summary>
+    /// Builds the frame's draw list and presents it only when it would change the picture: while
+    /// nothing on screen moves the window keeps its last picture and the frame costs no drawing.
+    /// A resize, an expose or a frame still waiting for a texture draws again.
+    /// </summary>
+    protected override bool BeginDraw()
     {
         World.Current = _world;
         UpdateGameRectangle();
-        if (!_started)
-        {
-            GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(0xF7, 0xE6, 0xBF));
-            base.Draw(gameTime);
-            LogFirstFrame();
-            return;
-        }
-        long drawStart = Stopwatch.GetTimestamp();
+        if (!_started) return base.BeginDraw();
+        _drawStart = Stopwatch.GetTimestamp();
         _world.Render.Build(_drawList);
         // Made here, not at load: the first frame only clears, so shaders and batches wait for the game.
         if (_backend is null)
@@ -157,42 +163,93 @@ public sealed class DesktopGame : Game
             _keptSeen = _world.Render.KeptVersion;
             _backend.KeepAtlases(_world.Render.KeptAtlases);
         }
-        _backend.Covered = _world.Render.Covered;
-        _backend.GameRectangle = _gameRect;
-        _backend.WindowSize = _windowSize;
-        _backend.Draw(_drawList);
+        if (_world.Render.TakeLively() | _world.Input.PointerHeld) _gate.NoteActivity();
+        if (_input.WindowEvents != _windowEventsSeen)
+        {
+            // shown, exposed, resized, restored: what the window holds may be gone
+            _windowEventsSeen = _input.WindowEvents;
+            _gate.Invalidate();
+        }
+        if (_gate.ShouldPresent(_drawList, _windowSize.X, _windowSize.Y)) return base.BeginDraw();
+
+        // Nothing new to show: the picture on screen stays, the frame's work is closed now.
+        _backend.KeepDrawn(_drawList);
+        if (_frameOpen)
+        {
+            _world.EndFrame();
+            _frameOpen = false;
+        }
+        _frames?.Frame(Stopwatch.GetElapsedTime(_drawStart).TotalMilliseconds, presented: false);
+        EndOfFrame();
+        return false;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (!_started)
+        {
+            GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(0xF7, 0xE6, 0xBF));
+            base.Draw(gameTime);
+            return;
+        }
+        var backend = _backend!;
+        backend.Covered = _world.Render.Covered;
+        backend.GameRectangle = _gameRect;
+        backend.WindowSize = _windowSize;
+        backend.Draw(_drawList, _gate.WholeFrame, _gate.Regions);
+        // a texture still loading left a hole in this picture: the next frame draws again
+        if (!backend.FrameComplete) _gate.Invalidate();
         if (_frameOpen)
         {
             _world.EndFrame();
             _frameOpen = false;
         }
         base.Draw(gameTime);
+    }
 
+    /// <summary>Presents, then stamps what waited for the picture to be on screen.</summary>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (!_started)
+        {
+            LogFirstFrame();
+            return;
+        }
+        var backend = _backend!;
         _framesDrawn++;
-        _frames?.Frame(Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds);
-        if (!_contentFrameLogged && _backend.FrameComplete)
+        _frames?.Frame(Stopwatch.GetElapsedTime(_drawStart).TotalMilliseconds, presented: true);
+        if (!_contentFrameLogged && backend.FrameComplete)
         {
             _contentFrameLogged = true;
             // from here on, pages a scene first needs load across frames instead of stalling one
-            _backend.WaitForFiles = false;
+            backend.WaitForFiles = false;
             if (!_options.BenchFirstFrame) StartupWarmup.StartRest();
             Debug.Log($"First scene drawn {SinceStart():0} ms after start");
-            Debug.Log($"Start-up allocated {GC.GetTotalAllocatedBytes() / 1e6:0} MB by then; resident {Environment.WorkingSet / 1e6:0} MB");
+            long allocated = GC.GetTotalAllocatedBytes() - (_frames?.AllocatedBytes ?? 0);
+            Debug.Log($"Start-up allocated {allocated / 1e6:0} MB by then; resident {Environment.WorkingSet / 1e6:0} MB");
         }
-        if (_backend.TextureReleases != _textureReleases)
-        {
-            // the driver has freed pages; the C heap gives them back after this frame
-            _textureReleases = _backend.TextureReleases;
-            _releasePending = true;
-        }
-        if (_backend.FrameComplete && _backend.FilesUploaded != _filesReleased)
+        if (backend.FrameComplete && backend.FilesUploaded != _filesReleased)
         {
             // a burst of pages has landed: their decoded pixels go back after this frame is shown
-            _filesReleased = _backend.FilesUploaded;
+            _filesReleased = backend.FilesUploaded;
             _releasePending = true;
         }
         CountBenchFrame();
-        if (_options.ExitAfterFrames > 0 && _framesDrawn >= _options.ExitAfterFrames) Exit();
+        EndOfFrame();
+    }
+
+    // every frame, presented or not
+    void EndOfFrame()
+    {
+        _framesRun++;
+        if (_backend is { } backend && backend.TextureReleases != _textureReleases)
+        {
+            // the driver has freed pages; the C heap gives them back after this frame
+            _textureReleases = backend.TextureReleases;
+            _releasePending = true;
+        }
+        if (_options.ExitAfterFrames > 0 && _framesRun >= _options.ExitAfterFrames) Exit();
     }
 
     /// <summary>

@@ -13,7 +13,7 @@ public sealed class HostOptions
                                    pointer marker and a beep on press (used by the smoke run)
           --verbose                also write the game's detail lines to log.txt and stderr
                                    (layers given on drops, clothes set, files saved, ...)
-          --exit-after-frames N    quit by itself after N drawn frames (smoke runs, start-up timing)
+          --exit-after-frames N    quit by itself after N frames, presented or not (smoke runs, start-up timing)
           --bench-first-frame      print "FIRSTFRAME <ms>" once the first frame is presented, then quit
           --bench-sprites N        draw N moving sprites instead of the game ...
           --bench-seconds S        ... for S seconds, then print "FPS <n>" and quit

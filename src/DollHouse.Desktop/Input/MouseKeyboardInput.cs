@@ -66,6 +66,9 @@ public sealed class MouseKeyboardInput : IDisposable
     readonly List<SdlEventWatch.Event> _events = new();
 
     /// <summary>Takes buttons and keys from the window's events from now on; call once the window exists.</summary>
+    /// <summary>Changes whenever the window was shown, exposed, resized or restored (see <see cref="SdlEventWatch.WindowEvents"/>).</summary>
+    public int WindowEvents => _watch?.WindowEvents ?? 0;
+
     public void UseWindowEvents()
     {
         if (_watch is not null) return;

@@ -22,6 +22,7 @@ public sealed class SdlEventWatch : IDisposable
     /// <summary>One event in window pixels (origin top-left); Code is the SDL button or key code.</summary>
     public readonly record struct Event(Kind Kind, int X, int Y, int Code, float Wheel = 0);
 
+    const uint SdlWindowEvent = 0x200;
     const uint SdlKeyDown = 0x300;
     const uint SdlKeyUp = 0x301;
     const uint SdlMouseButtonDown = 0x401;
@@ -40,6 +41,13 @@ public sealed class SdlEventWatch : IDisposable
     delegate uint WasInitFn(uint flags);
 
     readonly List<Event> _pending = new();
+    int _windowEvents;
+
+    /// <summary>
+    /// Counts the window being shown, exposed, resized, maximised or restored: each may have lost
+    /// the last picture presented, so the host draws again.
+    /// </summary>
+    public int WindowEvents => Volatile.Read(ref _windowEvents);
     readonly EventFilter _filter; // kept alive: native code holds a pointer to it
     readonly IntPtr _filterPointer;
     readonly WatchFn _delete;
@@ -125,6 +133,11 @@ public sealed class SdlEventWatch : IDisposable
             uint type = (uint)Marshal.ReadInt32(e, 0);
             switch (type)
             {
+                case SdlWindowEvent:
+                    // SDL_WindowEvent: event at 12 (1 shown, 3 exposed, 5 resized, 6 size changed, 8 maximised, 9 restored)
+                    byte what = Marshal.ReadByte(e, 12);
+                    if (what is 1 or 3 or 5 or 6 or 8 or 9) Interlocked.Increment(ref _windowEvents);
+                    break;
                 case SdlMouseButtonDown or SdlMouseButtonUp:
                     // SDL_MouseButtonEvent: button at 16, x at 20, y at 24
                     Add(new Event(type == SdlMouseButtonDown ? Kind.ButtonDown : Kind.ButtonUp,

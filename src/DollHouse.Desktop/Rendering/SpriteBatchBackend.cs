@@ -43,6 +43,9 @@ public sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     bool _runClipped;
     Rect _runClip;
     Rectangle _viewport;
+    RenderTarget2D? _screen;
+    Rectangle? _region;
+    Rectangle? _passRegion;
 
     public SpriteBatchBackend(GraphicsDevice device, string contentRoot)
     {
@@ -60,25 +63,37 @@ public sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     /// <summary>The window's drawable size in pixels.</summary>
     public Point WindowSize { get; set; }
 
-    public void Draw(DrawList list)
+    public void Draw(DrawList list) => Draw(list, whole: true, ReadOnlySpan<PixelRect>.Empty);
+
+    /// <summary>
+    /// Draws the frame into the window's picture, kept from frame to frame, then shows it. Unless
+    /// whole, only the regions (game pixels, y down) of the screen passes are drawn again, the
+    /// rest of the last picture standing; passes into render textures are then left as they were.
+    /// </summary>
+    public void Draw(DrawList list, bool whole, ReadOnlySpan<PixelRect> regions)
     {
+        _region = null;
         try
         {
             PrepareTextures(list);
-            _device.SetRenderTarget(null);
-            _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, XnaColor.Black, 1f, 0);
-
-            var passes = list.Passes;
-            for (int p = 0; p < passes.Count; p++)
+            if (EnsureScreen()) whole = true;
+            _device.SetRenderTarget(_screen);
+            if (whole)
             {
-                try
+                _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, XnaColor.Black, 1f, 0);
+                DrawPasses(list);
+                _device.SetRenderTarget(_screen);
+                DrawBars();
+            }
+            else
+            {
+                for (int i = 0; i < regions.Length; i++)
                 {
-                    DrawPass(list, passes[p]);
-                }
-                catch (Exception e)
-                {
-                    AbandonBatch();
-                    Report(e, passes[p].Label);
+                    var r = regions[i];
+                    var region = Rectangle.Intersect(new Rectangle(GameRectangle.X + r.X, GameRectangle.Y + r.Y, r.Width, r.Height), GameRectangle);
+                    if (region.Width <= 0 || region.Height <= 0) continue;
+                    _region = region;
+                    DrawPasses(list);
                 }
             }
         }
@@ -89,9 +104,59 @@ public sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         }
         finally
         {
+            _region = null;
+            _passRegion = null;
             _device.SetRenderTarget(null);
         }
-        DrawBars();
+        ShowScreen();
+    }
+
+    void DrawPasses(DrawList list)
+    {
+        var passes = list.Passes;
+        for (int p = 0; p < passes.Count; p++)
+        {
+            if (_region is not null && passes[p].Target is not null) continue;
+            try
+            {
+                DrawPass(list, passes[p]);
+            }
+            catch (Exception e)
+            {
+                AbandonBatch();
+                Report(e, passes[p].Label);
+            }
+        }
+        _passRegion = null;
+    }
+
+    /// <summary>The window's picture at the window's size; true when it was made anew (nothing kept in it).</summary>
+    bool EnsureScreen()
+    {
+        int w = Math.Max(1, WindowSize.X), h = Math.Max(1, WindowSize.Y);
+        if (_screen is { IsDisposed: false } s && s.Width == w && s.Height == h) return false;
+        _screen?.Dispose();
+        _screen = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0,
+            RenderTargetUsage.PreserveContents);
+        return true;
+    }
+
+    // the kept picture onto the back buffer, as it is, for the present
+    void ShowScreen()
+    {
+        if (_screen is null) return;
+        try
+        {
+            _device.Viewport = new Viewport(0, 0, _screen.Width, _screen.Height);
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _batch.Draw(_screen, XnaVector2.Zero, XnaColor.White);
+            _batch.End();
+        }
+        catch (Exception e)
+        {
+            AbandonBatch();
+            Report(e, "screen");
+        }
     }
 
     /// <summary>
@@ -151,6 +216,12 @@ public sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     /// <summary>Reads back, under the loading page, every texture file let go.</summary>
     public void Preload() => _textures.Preload();
 
+    /// <summary>
+    /// A frame whose picture is already on screen: nothing is drawn, but the textures it shows
+    /// count as used, so the store's clock runs on without letting them go.
+    /// </summary>
+    public void KeepDrawn(DrawList list) => _textures.KeepUsed(list);
+
     void PrepareTextures(DrawList list)
     {
         _textures.BeginFrame();
@@ -174,12 +245,26 @@ public sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         }
         else
         {
-            _device.SetRenderTarget(null);
+            _device.SetRenderTarget(_screen);
             _viewport = GameRectangle;
         }
+        _passRegion = pass.Target is null ? _region : null;
         // The stencil is cleared for every pass so one pass's masks never leak into the next.
         // Clears cover the whole target, bars included; the bars are drawn again at the end.
-        if (pass.Clear)
+        if (_passRegion is { } region)
+        {
+            // A region's clear is the region alone, painted: a clear would reach the whole target.
+            // Depth and stencil may be cleared whole, the picture does not hold them.
+            _device.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, XnaColor.Transparent, 1f, 0);
+            if (pass.Clear)
+            {
+                _device.Viewport = new Viewport(0, 0, _screen!.Width, _screen.Height);
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+                _batch.Draw(_white, region, Premultiplied(pass.ClearColor));
+                _batch.End();
+            }
+        }
+        else if (pass.Clear)
             _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, Premultiplied(pass.ClearColor), 1f, 0);
         else
             _device.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, XnaColor.Transparent, 1f, 0);
@@ -215,9 +300,10 @@ public sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         _skipRun = false;
 
         var rasterizer = RasterizerState.CullNone;
-        if (c.HasClip)
+        if (c.HasClip || _passRegion is not null)
         {
-            var scissor = Scissor(c.Clip);
+            var scissor = c.HasClip ? Scissor(c.Clip) : _passRegion!.Value;
+            if (c.HasClip && _passRegion is { } region) scissor = Rectangle.Intersect(scissor, region);
             if (scissor.Width <= 0 || scissor.Height <= 0)
             {
                 _skipRun = true;
@@ -390,6 +476,7 @@ public sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     {
         _batch.Dispose();
         _white.Dispose();
+        _screen?.Dispose();
         _maskEffect?.Dispose();
         _scissored.Dispose();
         _noColour.Dispose();

@@ -182,6 +182,18 @@ public sealed class TextureStore
         return g;
     }
 
+    /// <summary>
+    /// Runs a frame's bookkeeping for a frame that is not drawn: what the list shows stays in use,
+    /// what nothing shows is still let go in time.
+    /// </summary>
+    public void KeepUsed(DrawList list)
+    {
+        BeginFrame();
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+            if (commands[i].Texture is { BackendHandle: GpuTexture g }) g.LastUsedFrame = _frame;
+    }
+
     /// <summary>Loads or refreshes a texture; call outside sprite batches (it may switch render targets).</summary>
     public void Prepare(Texture texture)
     {

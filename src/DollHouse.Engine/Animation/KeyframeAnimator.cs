@@ -95,6 +95,7 @@ public sealed class KeyframeAnimator : Component
     protected override void Update()
     {
         if (!_playing || Clip is null) return;
+        World.Current?.Render.MarkLively();
         Advance(DollHouse.Engine.Time.DeltaTime);
     }
 

@@ -107,7 +107,11 @@ public sealed class ParticleEmitter : Renderer
         _count = 0;
     }
 
-    protected override void Update() => Advance(DollHouse.Engine.Time.DeltaTime);
+    protected override void Update()
+    {
+        if (IsAlive) World.Current?.Render.MarkLively();
+        Advance(DollHouse.Engine.Time.DeltaTime);
+    }
 
     /// <summary>Moves the effect on by this many seconds.</summary>
     public void Advance(float dt)

@@ -58,6 +58,22 @@ public sealed class RenderSystem
         if (_covers > 0) _covers--;
     }
 
+    bool _lively;
+
+    /// <summary>
+    /// A show is running this frame (an animation playing, particles alive): a host presenting
+    /// only what changed keeps it at the full frame rate. Called from the components' updates.
+    /// </summary>
+    public void MarkLively() => _lively = true;
+
+    /// <summary>Whether a show ran since the last call.</summary>
+    public bool TakeLively()
+    {
+        bool lively = _lively;
+        _lively = false;
+        return lively;
+    }
+
     readonly List<string> _kept = new();
 
     /// <summary>Atlases a scene on screen may draw any sprite of at any moment; a host keeps all their pages ready.</summary>

@@ -17,6 +17,7 @@ public sealed class HeadlessHost : IDisposable
     IRenderBackend? _backend;
     DrawList? _drawList;
     RecordingBackend? _recorder;
+    PresentGate? _gate;
 
     public HeadlessHost(ContentStore? content = null, int screenWidth = 720, int screenHeight = 1280)
     {
@@ -57,6 +58,23 @@ public sealed class HeadlessHost : IDisposable
         _drawList ??= new DrawList();
     }
 
+    /// <summary>
+    /// From now on a frame is drawn only when its picture changed, as the window does: the gate
+    /// decides, fed with the frame's input and shows; its counts say what was presented.
+    /// </summary>
+    public PresentGate EnablePresentGate()
+    {
+        _gate ??= new PresentGate();
+        if (_backend is null) UseBackend(new RecordingBackend(() => (World.ScreenWidth, World.ScreenHeight)));
+        return _gate;
+    }
+
+    /// <summary>The gate in use, if any.</summary>
+    public PresentGate? Gate => _gate;
+
+    /// <summary>Whether the last frame was drawn (always, without a gate, when a backend is in use).</summary>
+    public bool LastFramePresented { get; private set; }
+
     /// <summary>The list the last frame was built into, when a backend is in use.</summary>
     public DrawList? DrawList => _backend is null ? null : _drawList;
 
@@ -87,11 +105,18 @@ public sealed class HeadlessHost : IDisposable
     public void RunFrame()
     {
         World.Current = World;
+        if (World.Input.QueuedCount > 0) _gate?.NoteActivity();
         World.Step(FrameSeconds);
+        LastFramePresented = false;
         if (_backend is not null)
         {
             World.Render.Build(_drawList!);
-            _backend.Draw(_drawList!);
+            if (_gate is not null && (World.Render.TakeLively() | World.Input.PointerHeld)) _gate.NoteActivity();
+            if (_gate is null || _gate.ShouldPresent(_drawList!, World.ScreenWidth, World.ScreenHeight))
+            {
+                _backend.Draw(_drawList!);
+                LastFramePresented = true;
+            }
         }
         OnRender?.Invoke(World);
         World.EndFrame();

@@ -1,0 +1,199 @@
+using DollBase;
+using DollHouse.Tests.Hud;
+using DollHouse.Tests.Screens;
+
+namespace DollHouse.Tests.Rendering;
+
+/// <summary>
+/// A frame is presented only when its picture changed: a still screen once, idle motion at a
+/// lower rate and in regions, input, shows, swaps and resizes at once; what a region leaves out
+/// never changed.
+/// </summary>
+public class PresentGateTests
+{
+    // 100 px a unit on the 720 x 1280 screen; a 20 px red square in the middle
+    static (HeadlessHost Host, PresentGate Gate, SpriteRenderer Square) Scene()
+    {
+        var host = new HeadlessHost();
+        var gate = host.EnablePresentGate();
+        Paint.CameraAt("Main Camera", 0, 0, 6.4f);
+        var square = Paint.SpriteAt("square", Paint.WholeSprite(Paint.Solid("red", 20, 20, Paint.Red)));
+        host.RunFrames(3);
+        return (host, gate, square);
+    }
+
+    static int Presents(HeadlessHost host, int frames, Action<int>? before = null)
+    {
+        int n = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            before?.Invoke(i);
+            host.RunFrame();
+            if (host.LastFramePresented) n++;
+        }
+        return n;
+    }
+
+    [Fact]
+    public void A_still_scene_is_presented_once_then_only_when_the_window_asks_or_changes_size()
+    {
+        using var host = new HeadlessHost();
+        var gate = host.EnablePresentGate();
+        Paint.CameraAt("Main Camera", 0, 0, 6.4f);
+        Paint.SpriteAt("square", Paint.WholeSprite(Paint.Solid("red", 20, 20, Paint.Red)));
+
+        Assert.Equal(1, Presents(host, 120));
+        Assert.Equal(119, gate.Skipped);
+
+        gate.Invalidate(); // exposed
+        Assert.Equal(1, Presents(host, 30));
+        Assert.True(gate.WholeFrame);
+
+        // the same list in a wider window: the bars changed though the game's picture did not
+        var list = host.DrawList!;
+        Assert.True(gate.ShouldPresent(list, 900, 1280));
+        Assert.True(gate.WholeFrame);
+        Assert.False(gate.ShouldPresent(list, 900, 1280));
+    }
+
+    [Fact]
+    public void Idle_motion_is_presented_at_the_idle_rate_in_a_region_holding_both_places_and_every_frame_while_the_pointer_moves()
+    {
+        var (host, gate, square) = Scene();
+        using var _ = host;
+        square.transform.DOMoveX(3f, 2f).SetEase(Ease.Linear); // 150 px a second, 2.5 a frame
+
+        int presents = 0;
+        float shown = 360;
+        for (int i = 0; i < 60; i++)
+        {
+            host.RunFrame();
+            if (!host.LastFramePresented) continue;
+            presents++;
+            Assert.False(gate.WholeFrame);
+            var r = Assert.Single(gate.Regions.ToArray());
+            float now = 360 + square.transform.Position.X * 100;
+            Assert.True(r.X <= shown - 10 && r.X + r.Width >= now + 10 && r.Y <= 630 && r.Y + r.Height >= 650, $"{r} misses {shown}..{now}");
+            shown = now;
+        }
+        Assert.Equal(60 / PresentGate.IdleInterval, presents);
+
+        // a pointer moving over the screen (a drag): every frame the square moved is presented
+        Assert.Equal(60, Presents(host, 60, i => host.PointerMove(new Vector2(100 + i, 100))));
+    }
+
+    [Fact]
+    public void A_swapped_picture_is_presented_at_once_and_whole_and_a_show_keeps_the_full_rate()
+    {
+        var (host, gate, square) = Scene();
+        using var _ = host;
+        Presents(host, 90); // past the start's activity
+
+        square.Sprite = Paint.WholeSprite(Paint.Solid("blink", 20, 20, Paint.Blue));
+        host.RunFrame();
+        Assert.True(host.LastFramePresented);
+        Assert.True(gate.WholeFrame);
+
+        square.Sprite!.Texture.PixelsVersion++; // the pixels under the sprite were painted
+        host.RunFrame();
+        Assert.True(host.LastFramePresented);
+
+        var rock = square.gameObject.AddComponent<KeyframeAnimator>();
+        rock.Clip = new KeyframeClip("rock", loop: true).Turn(0f, 0f).Turn(0.5f, 180f).Turn(1f, 0f);
+        rock.Play();
+        Assert.Equal(60, Presents(host, 60));
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0f, 0)]     // under half a pixel: the picture on screen still shows it
+    [InlineData(0.6f, 0f, 1)]
+    [InlineData(0f, 0.001f, 0)]   // under half a colour step
+    [InlineData(0f, 0.004f, 1)]
+    public void A_change_is_presented_once_it_can_be_seen(float pixels, float colour, int presents)
+    {
+        var (host, _, square) = Scene();
+        using var __ = host;
+        Presents(host, 90);
+
+        square.transform.Position += new Vector3(pixels / 100f, 0, 0);
+        square.Color = new Color(1f - colour, 1f, 1f);
+        Assert.Equal(presents, Presents(host, PresentGate.IdleInterval * 2));
+    }
+
+    [Fact]
+    public void The_title_at_rest_is_redrawn_in_regions_that_hold_every_pixel_that_changed()
+    {
+        using var run = new GameRun(540, 960).Title();
+        run.Host.EnableRecording().BakeRenderTextures = false;
+        var raster = new SoftwareRasterizer { Filter = TextureFilter.Bilinear };
+        var pages = new Dictionary<string, byte[]?>();
+        var root = Path.Combine(AppContext.BaseDirectory, "content");
+        raster.PixelSource = t => pages.TryGetValue(t.Name, out var p) ? p
+            : pages[t.Name] = File.Exists(Path.Combine(root, t.Name)) ? Png.Decode(File.ReadAllBytes(Path.Combine(root, t.Name))).Pixels : null;
+        var gate = new PresentGate();
+        run.Host.RunFrames(60);
+
+        byte[]? shown = null;
+        int presents = 0, regionFrames = 0;
+        for (int frame = 0; frame < 45; frame++)
+        {
+            run.Host.RunFrame();
+            var list = run.Host.DrawList!;
+            if (!gate.ShouldPresent(list, 540, 960)) continue;
+            // the whole picture, as the window would show it had it been drawn whole
+            var now = new byte[540 * 960 * 4];
+            for (int p = 0; p < list.Passes.Count; p++)
+                if (list.Passes[p].Target is null) raster.DrawPass(list, p, now, 540, 960);
+            presents++;
+            if (shown is not null && !gate.WholeFrame)
+            {
+                regionFrames++;
+                var regions = gate.Regions.ToArray();
+                for (int y = 0; y < 960; y++)
+                    for (int x = 0; x < 540; x++)
+                    {
+                        int o = (y * 540 + x) * 4;
+                        if (BitConverter.ToInt32(now, o) == BitConverter.ToInt32(shown, o)) continue;
+                        Assert.True(regions.Any(r => x >= r.X && x < r.X + r.Width && y >= r.Y && y < r.Y + r.Height),
+                            $"frame {frame}: pixel ({x}, {y}) changed outside " + string.Join(" ", regions));
+                    }
+            }
+            shown = now;
+        }
+        Assert.InRange(presents, 1, 45 / PresentGate.IdleInterval + 1);
+        Assert.True(regionFrames >= presents - 2, $"{regionFrames} of {presents} presents in regions");
+    }
+
+    [Fact]
+    public void An_armchair_dragged_across_a_room_is_presented_every_frame_it_moves()
+    {
+        using var run = new GameRun();
+        HudRun.OpenRoom(run);
+        var gate = run.Host.EnablePresentGate();
+        run.Seconds(3f);
+        var chair = GameRun.Games.CurrentRoom!.ListItems.First(i => i.name == "Armchair_Sun");
+        var centre = chair.GetComponent<Collider2D>()!.Bounds.Center;
+        var from = GameRun.ScreenOf(new Vector3(centre.X, centre.Y, 0));
+        var start = chair.transform.Position;
+
+        run.Host.PointerMove(from);
+        run.Host.PointerPress(from);
+        run.Host.RunFrame();
+        int moved = 0, presented = 0;
+        for (int i = 1; i <= 30; i++)
+        {
+            var before = chair.transform.Position;
+            run.Host.PointerMove(from + new Vector2(6 * i, 0));
+            run.Host.RunFrame();
+            if (chair.transform.Position == before) continue;
+            moved++;
+            if (run.Host.LastFramePresented) presented++;
+        }
+        run.Host.PointerRelease(from + new Vector2(180, 0));
+        run.Host.RunFrame();
+
+        Assert.NotEqual(start, chair.transform.Position);
+        Assert.True(moved >= 25, $"the armchair moved in {moved} of 30 frames");
+        Assert.Equal(moved, presented);
+    }
+}
