@@ -83,6 +83,12 @@ public partial class Item
         Parent = node;
     }
 
+    /// <summary>Loose again under the room's node: a thing made anew rests on nothing it once lay on.</summary>
+    internal void LeaveContainer()
+    {
+        if (IdParent >= 0) CutParentLink();
+    }
+
     /// <summary>The node loose items live under: the open room's object container.</summary>
     Transform? RoomNode(Item? formerContainer)
     {

@@ -15,9 +15,18 @@ public static class KindReaders
     public static bool Compatible(Configs.ITEM_DATA_TYPE authored, Configs.ITEM_DATA_TYPE saved) =>
         authored == saved || (IsPlain(authored) && IsPlain(saved));
 
-    public static void FromJson(Item item, Room.ItemData data) => item.ReadKindData(data);
+    public static void FromJson(Item item, Room.ItemData data)
+    {
+        item.ReadKindData(data);
+        // A seesaw keeps its plank's tilt in "Rotation": what lies on it was saved where that tilt had it.
+        if (item.GetComponent<SeesawController>() is { } seesaw && data.Rotation.Length >= 3) seesaw.RestoreAngle(data.Rotation[2]);
+    }
 
     public static void FromTemplate(Item item, Item template) => item.CopyKindData(template);
 
-    public static void Write(Item item, Room.ItemData record) => item.WriteKindData(record);
+    public static void Write(Item item, Room.ItemData record)
+    {
+        item.WriteKindData(record);
+        if (item.GetComponent<SeesawController>() is { } seesaw) record.Rotation = new[] { 0f, 0f, seesaw.Angle };
+    }
 }

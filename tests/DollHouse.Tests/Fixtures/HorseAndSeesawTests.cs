@@ -304,6 +304,36 @@ public class HorseAndSeesawTests
         Assert.Equal(plank, toy.FootY, 0.03f);
     }
 
+    // Two riders leave the plank as it was: the save keeps that tilt, and what lies on the
+    // raised end comes back on the plank, not above a level one.
+    [Fact]
+    public void A_plank_saved_tipped_under_two_riders_comes_back_tipped_with_what_lies_on_it()
+    {
+        using var r = new FixtureRoom(1);
+        var toy = r["Music_Box"];
+        r.Carry(toy, -1.2f, 10.97f + (toy.transform.Position.Y - toy.FootY));
+        r.Carry(r.Doll("Doll_Sam"), 1.2f, 10.8f);
+        r.Carry(r.Doll("Doll_Mia"), -1.6f, 10.8f);
+        var seesaw = r["Seesaw"];
+        float tilt = Tilt(seesaw);
+        Assert.Equal(8f, MathF.Abs(tilt), 0.1f);
+        Assert.Equal(3, seesaw.ListChild.Count);
+        var saved = toy.transform.Position;
+        Assert.Equal(OnPlank(seesaw, toy, tilt), toy.FootY, 0.03f);
+        r.F.Games.SaveDataRoom();
+
+        r.Open(1);
+        seesaw = r["Seesaw"];
+        toy = r["Music_Box"];
+        Assert.Equal(tilt, Tilt(seesaw), 0.1f);
+        Assert.Equal(saved, toy.transform.Position, new Vec3Near(0.02f));
+        Assert.Equal(OnPlank(seesaw, toy, tilt), toy.FootY, 0.03f);
+    }
+
+    // Where the plank's top is under the toy at that tilt.
+    static float OnPlank(Item seesaw, Item toy, float tilt) => seesaw._spriteRenderer!.Bounds.YMin + 0.75f
+        + (toy.transform.Position.X - seesaw.transform.Position.X) * MathF.Sin(tilt * MathF.PI / 180f);
+
     // A seesaw on the floor, a snowman beside it and a doll to the left.
     static FixtureRoom SeesawRoomWithDoll() => new(0, f =>
     {

@@ -86,6 +86,30 @@ public class KitchenTests
     }
 
     [Fact]
+    public void A_cone_eaten_on_a_stool_and_made_again_stands_at_the_spout_on_its_own()
+    {
+        using var r = new FixtureRoom(2);
+        PressMachine(r);
+        var cone = (ItemIceCream)r["IceCream_0"];
+        var stool = r["Stool_Mint"];
+        r.Carry(cone, stool.transform.Position.X, stool.transform.Position.Y + 1.2f);
+        Assert.Equal(stool.Id, cone.IdParent);
+        cone.SetEated(true);
+        Assert.False(cone.gameObject.ActiveSelf);
+
+        PressMachine(r);
+        Assert.True(cone.gameObject.ActiveSelf);
+        Assert.Equal(-1, cone.IdParent);
+        Assert.DoesNotContain(cone, stool.ListChild);
+        var made = cone.transform.Position;
+        Assert.Equal(Machine._center!.Position.X, made.X, 0.001f);
+
+        // The stool goes elsewhere; the new cone stays where it was made.
+        r.Carry(stool, -2f, -4f);
+        Assert.Equal(made, cone.transform.Position, new Vec3Near(0.02f));
+    }
+
+    [Fact]
     public void With_five_out_the_machine_says_so_and_makes_nothing()
     {
         using var run = new GameRun().House();
