@@ -93,11 +93,10 @@ public sealed class RoomThumbnail : Component
         var path = PathFor(dataDirectory, roomIndex);
         try
         {
-            var kind = DataFile.KindOf(path, out long length, out _);
-            if (kind == DataFileKind.Missing) return null;
-            if (kind != DataFileKind.Regular || length > MaxFileBytes)
-                throw new FormatException(kind != DataFileKind.Regular ? "not a plain file" : length.ToString(CultureInfo.InvariantCulture) + " bytes");
-            var (pixels, w, h) = Png.DecodeChecked(File.ReadAllBytes(path), Math.Max(Width, Height));
+            var read = DataFile.Read(path, MaxFileBytes);
+            if (read.Status == DataFileStatus.Missing) return null;
+            if (!read.Ok) throw new FormatException(read.Problem);
+            var (pixels, w, h) = Png.DecodeChecked(read.Bytes!, Math.Max(Width, Height));
             if (w != Width || h != Height) throw new FormatException($"a {w} x {h} picture, not {Width} x {Height}");
             return pixels;
         }
