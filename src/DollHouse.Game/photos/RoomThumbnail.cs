@@ -39,7 +39,7 @@ public sealed class RoomThumbnail : Component
 
     /// <summary>"Room0N.thumb.png" beside the room's file.</summary>
     public static string PathFor(string dataDirectory, int roomIndex) =>
-        dataDirectory + "/Room0" + roomIndex.ToString(CultureInfo.InvariantCulture) + ".thumb.png";
+        Path.ChangeExtension(RoomFile.PathFor(dataDirectory, roomIndex), ".thumb.png");
 
     /// <summary>The last thumbnail's write: whether it reached the disk.</summary>
     public Task<bool>? LastSave { get; private set; }
