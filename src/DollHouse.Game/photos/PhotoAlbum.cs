@@ -99,7 +99,9 @@ public sealed class PhotoAlbum : Popup
         _cancel = new CancellationTokenSource();
         _large.SetActive(false);
         _empty.SetActive(false);
-        _scroll.VerticalNormalizedPosition = 1f;
+        // The newest at the top; set directly, since the panel may be scaled to nothing until it shows.
+        _scroll.StopMovement();
+        if (_scroll.Content is { } content) content.AnchoredPosition = Vector2.Zero;
         var world = World.RequireCurrent();
         var places = world.Pictures;
         var data = world.DataPath;
