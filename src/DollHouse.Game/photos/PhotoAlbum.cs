@@ -39,6 +39,7 @@ public sealed class PhotoAlbum : Popup
     public Image _largePicture = null!;
     public SceneObject _previous = null!;
     public SceneObject _next = null!;
+    public SceneObject? _folderButton;
     public int _columns = 3;
     public Vector2 _cellSize = new(210, 350);
 
@@ -272,6 +273,8 @@ public sealed class PhotoAlbum : Popup
         if (index < 0) return;
         AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
         _large.SetActive(true);
+        // it stands out of the panel's corner, where the large view does not cover it
+        _folderButton?.SetActive(false);
         Show(index);
     }
 
@@ -289,6 +292,7 @@ public sealed class PhotoAlbum : Popup
         _largePicture.Enabled = thumb is not null;
         var path = photo.Path;
         _largeRead = Task.Run(() => AlbumFiles.Read(path, LargeWidth, LargeHeight));
+        Debug.LogVerbose("Photo shown large: " + path);
     }
 
     // No way on past either end: the arrow there goes.
@@ -381,6 +385,7 @@ public sealed class PhotoAlbum : Popup
         _shown = -1;
         FreeLarge();
         _large.SetActive(false);
+        _folderButton?.SetActive(true);
     }
 
     void FreeLarge()

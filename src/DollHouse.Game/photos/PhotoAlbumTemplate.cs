@@ -28,7 +28,7 @@ public static class PhotoAlbumTemplate
         album._panel = panel.Add<CanvasGroup>();
 
         panel.Image("Badge", Art.Sprite("ui/icon-album")).At(Anchor.Top, new Vector2(100, 100), new Vector2(0, -24)).RaycastTarget(false);
-        UiKit.RoundButton(panel, "Folder", "ui/icon-folder", Anchor.TopLeft, new Vector2(-20, 20), 104f).OnClick(album, a => a.OnClickFolder());
+        album._folderButton = UiKit.RoundButton(panel, "Folder", "ui/icon-folder", Anchor.TopLeft, new Vector2(-20, 20), 104f).OnClick(album, a => a.OnClickFolder()).Object;
 
         // The page the photos lie on; its own picture lets a drag start between them.
         var list = panel.Scroll("List", vertical: true, background: Art.Sprite("ui/album-page"))
