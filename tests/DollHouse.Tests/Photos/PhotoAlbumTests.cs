@@ -130,6 +130,32 @@ public class PhotoAlbumTests
         Assert.NotNull(GameRun.Ui.SelecRoom); // the house page stays
     }
 
+    [Fact]
+    public void Many_photos_scroll_and_the_oldest_at_the_far_end_is_reached_and_shown()
+    {
+        using var run = new GameRun().House();
+        var paths = Photos(run, 16);
+        var album = OpenAlbum(run);
+        var list = (RectTransform)album._scroll.transform;
+        var content = album._scroll.Content!;
+        Assert.True(content.Size.Y > list.Size.Y * 1.5f);
+        var oldest = album.Cells[^1].transform;
+        float before = GameRun.ScreenOf(oldest).Y;
+
+        run.Host.PointerMove(GameRun.ScreenOf(list));
+        for (int i = 0; i < 30; i++)
+        {
+            run.Host.Wheel(-3);
+            run.Host.RunFrame();
+        }
+        run.Seconds(0.5f);
+        Assert.True(GameRun.ScreenOf(oldest).Y > before + list.Size.Y * 0.5f);
+
+        ShowLarge(run, album, paths.Count - 1);
+        Assert.Equal(paths[^1], album.Photos[album.ShownIndex].Path);
+        Assert.False(album._next.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("passed")]
     [InlineData("refused")]
