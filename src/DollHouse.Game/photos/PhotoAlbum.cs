@@ -161,7 +161,7 @@ public sealed class PhotoAlbum : Popup
         var queue = _made;
         int generation = _generation;
         var token = _cancel!.Token;
-        var next = new StrongBox();
+        var next = new Counter();
         for (int w = 0; w < Math.Min(Workers, all.Length); w++)
         {
             Task.Run(() =>
@@ -173,7 +173,8 @@ public sealed class PhotoAlbum : Popup
         }
     }
 
-    sealed class StrongBox
+    // The next photo a worker takes, shared by the workers of one opening.
+    sealed class Counter
     {
         public int Value = -1;
     }
