@@ -410,6 +410,8 @@ no_exceptions
 source scripts/smoke-steps-designer.sh
 source scripts/smoke-steps-fixtures.sh
 source scripts/smoke-steps-photo.sh
+# The photo album.
+source scripts/smoke-steps-album.sh
 
 # events.jsonl holds the path's events in the order they were sent, every line whole.
 events=$(sed -n 's/^{"event":"\([^"]*\)".*/\1/p' "$DATA/events.jsonl")

@@ -40,6 +40,7 @@ public static class GameSetup
             DressUpTemplate.Register(store);
             DrawDressTemplate.Register(store);
             GiftBoxTemplate.Register(store);
+            PhotoAlbumTemplate.Register(store);
             store.Register("Scenes/Title", TitleTemplate.Build);
             store.Register("World/House", () => HouseTemplate.Build(store));
             store.Register(EmotionIcons.TemplatePath, EmotionIcons.Template);

@@ -74,6 +74,13 @@ public sealed class SelectRoom : Scene
         }
     }
 
+    public void OnClickAlbum()
+    {
+        if (!_isAllowClick) return;
+        AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
+        UIManager.Instance?.ShowPhotoAlbum();
+    }
+
     public void SetActiveUp(bool active) => _up?.SetActive(active);
 
     public void SetActiveDown(bool active) => _down?.SetActive(active);

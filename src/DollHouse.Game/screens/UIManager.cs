@@ -32,6 +32,7 @@ public sealed class UIManager : Singleton<UIManager>
     [NotCloned] Setting? _setting;
     [NotCloned] DesignChoice? _designChoice;
     [NotCloned] GiftBox? _giftBox;
+    [NotCloned] PhotoAlbum? _photoAlbum;
     [NotCloned] bool _allowToast = true;
     [NotCloned] public float SizeCamera;
 
@@ -191,6 +192,17 @@ public sealed class UIManager : Singleton<UIManager>
         Debug.Log("Gift box shown");
     }
 
+    /// <summary>The house's photo album, listed afresh.</summary>
+    public void ShowPhotoAlbum()
+    {
+        var popup = Ensure(ref _photoAlbum, PhotoAlbum.PopupPath);
+        Front(popup);
+        popup.Open();
+    }
+
+    /// <summary>The photo album while it is up, else null.</summary>
+    public PhotoAlbum? PhotoAlbum => _photoAlbum.IsAlive() && _photoAlbum!.gameObject.ActiveInHierarchy ? _photoAlbum : null;
+
     /// <summary>The gift box while it is up, else null.</summary>
     public GiftBox? GiftBox => _giftBox.IsAlive() && _giftBox!.gameObject.ActiveInHierarchy ? _giftBox : null;
 
@@ -297,6 +309,11 @@ public sealed class UIManager : Singleton<UIManager>
         if (GiftBox is { } gift)
         {
             gift.OnClickClose();
+            return true;
+        }
+        if (PhotoAlbum is { } album)
+        {
+            album.OnClickClose();
             return true;
         }
         return false;

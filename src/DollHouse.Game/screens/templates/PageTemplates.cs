@@ -67,6 +67,8 @@ public static class PageTemplates
         select._sceneContent = content.Get<CanvasGroup>();
         UiKit.RoundButton(content, "Back", "ui/icon-back", Anchor.TopLeft, new Vector2(90, -90)).OnClick(select, s => s.OnClickBack());
         UiKit.RoundButton(content, "Setting", "ui/icon-settings", Anchor.TopRight, new Vector2(-90, -90)).OnClick(select, s => s.OnClickSetting());
+        // The photos she took, under the settings: beside them it would meet the scroll hint.
+        UiKit.RoundButton(content, "Album", "ui/icon-album", Anchor.TopRight, new Vector2(-90, -230)).OnClick(select, s => s.OnClickAlbum());
         var up = content.Image("HintUp", Art.Sprite("ui/arrow-up")).At(Anchor.Top, new Vector2(96, 96), new Vector2(0, -110)).RaycastTarget(false);
         up.Add<Bob>().Setup(new Vector3(0, 16, 0), 0.6f);
         var down = content.Image("HintDown", Art.Sprite("ui/arrow-down")).At(Anchor.Bottom, new Vector2(96, 96), new Vector2(0, 90)).RaycastTarget(false);
