@@ -121,4 +121,30 @@ public class ClickLiftGameTests
         Assert.False(GameRun.Games.IsDragItem);
         Assert.Equal(pos, cup.transform.Position);
     }
+
+    [Fact]
+    public void The_parent_corner_row_turns_lifting_with_a_click_on_and_keeps_it_in_the_prefs()
+    {
+        using var run = new GameRun();
+        HudRun.OpenRoom(run);
+        Assert.False(ParentSettings.ClickLift);
+        // Off: a click on the cup leaves it where it stands.
+        var cup = Thing("Cup_Blue");
+        var c = cup.GetComponent<Collider2D>()!.Bounds.Center;
+        run.Host.Tap(GameRun.ScreenOf(new Vector3(c.X, c.Y, 0)));
+        Assert.False(run.Host.World.Input.PointerHeld);
+
+        var corner = ParentCorner.Open(inRoom: true)!;
+        run.Seconds(0.4f);
+        Assert.Same(corner._clickLiftOff, corner._clickLiftIcon.Sprite);
+        run.Press(corner, "Panel/ClickLift");
+        run.Seconds(0.1f);
+        Assert.Same(corner._clickLiftOn, corner._clickLiftIcon.Sprite);
+        run.Press(corner, "Panel/Close");
+        run.Seconds(0.5f);
+        run.Host.ReopenPrefs();
+        Assert.Equal(1, PlayerPrefs.GetInt(ParentSettings.KeyClickLift));
+
+        ClickAndCarryCup(run);
+    }
 }
