@@ -58,6 +58,7 @@ public partial class DollController
     {
         idChair = -1;
         _heartPress = false;
+        _heartMoved = false;
         // One rule for the interface with the items: any element under the pointer takes the press.
         if (_isDressUp || IsOverUI())
         {
