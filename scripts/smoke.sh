@@ -189,5 +189,8 @@ open_room() {
 
 source "${SMOKE_STEPS:-scripts/smoke-steps.sh}"
 
+# Lifting with a click: one room played with clicks only.
+source scripts/smoke-steps-clicklift.sh
+
 no_exceptions
 echo "smoke: passed"

@@ -84,6 +84,7 @@ public sealed class SoakRun
         string? trace = null;
         long traceFrom = 1;
         int listed = 6;
+        bool clickLift = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--seed" && i + 1 < args.Length) seed = int.Parse(args[++i], CultureInfo.InvariantCulture);
@@ -91,14 +92,17 @@ public sealed class SoakRun
             else if (args[i] == "--trace" && i + 1 < args.Length) trace = args[++i];
             else if (args[i] == "--trace-from" && i + 1 < args.Length) traceFrom = long.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--list" && i + 1 < args.Length) listed = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            // The parent corner's lifting with a click on: every tap on a thing lifts it until the next.
+            else if (args[i] == "--click-lift") clickLift = true;
             else if (args[i] != "--soak")
             {
-                Console.Error.WriteLine("usage: --soak [--seed N] [--actions N] [--list N] [--trace ITEM [--trace-from ACTION]]");
+                Console.Error.WriteLine("usage: --soak [--seed N] [--actions N] [--list N] [--click-lift] [--trace ITEM [--trace-from ACTION]]");
                 return 2;
             }
         }
         var run = new SoakRun(seed, actions) { _traceName = trace, _traceFrom = trace is null ? long.MaxValue : traceFrom };
         run._checks.ListedPerKind = listed;
+        if (clickLift) run._game.Host.World.Prefs!.SetInt(ParentSettings.KeyClickLift, 1);
         if (trace is not null) run.TraceEachFrame();
         try
         {
@@ -166,6 +170,8 @@ public sealed class SoakRun
         }
         _checks.ScanLog();
         _checks.CheckOutside();
+        // A thing carried by a click is mid-drag, whatever the button does: judged at its let-go.
+        if (_game.Host.World.Input.ClickLift.Carrying) return;
         _checks.CheckHands();
         _reach.Check();
         _checks.CheckSupported();
@@ -682,6 +688,12 @@ public sealed class SoakRun
         {
             _stuck++;
             _game.Escape();
+        }
+        // A popup left open (the settings, say) holds the back button: Esc closes it first.
+        for (int tries = 0; tries < 3 && Popup.IsAnyShown; tries++)
+        {
+            _game.Escape();
+            _game.Run(30);
         }
         if (SoakGame.RoomShown && !_game.BackToHouse()) _stuck++;
         int compared = 0;

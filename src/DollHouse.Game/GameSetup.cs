@@ -47,6 +47,7 @@ public static class GameSetup
             RoomTemplates.Register(store);
             VeltranoSDK.VT_RemoteConfig.Register(store);
         }
+        ClickLifting.Install(world);
         world.Scenes.Register("Loading", SceneBuilders.Title);
         world.Scenes.Register("Gameplay", SceneBuilders.Gameplay);
     }

@@ -118,6 +118,8 @@ public sealed class World
         if (HasFocus == hasFocus) return;
         bool wasBackground = InBackground;
         HasFocus = hasFocus;
+        // A thing carried by a click would be waiting for a click the player is giving elsewhere.
+        if (!hasFocus) Input.ClickLift.AskPutBack();
         Raise(FocusChanged, hasFocus, "focus");
         if (InBackground != wasBackground) Raise(BackgroundChanged, !wasBackground, "background");
     }
@@ -171,6 +173,7 @@ public sealed class World
         {
             Clock.Advance(deltaSeconds);
             Lifecycle.RunBegins();
+            Input.ClickLift.ScreenHeight = ScreenHeight;
             Input.BeginFrame();
             Physics.Step(Clock.DeltaTime);
             Pointer.Dispatch();

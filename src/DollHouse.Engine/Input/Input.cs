@@ -14,6 +14,9 @@ public static class Input
     public static bool GetMouseButton(int button) => button == 0 && State.PointerHeld;
     public static bool GetMouseButtonUp(int button) => button == 0 && State.PointerReleasedThisFrame;
 
+    /// <summary>This release puts what the pointer carried back where it was lifted from, not down here.</summary>
+    public static bool PuttingBack => State.ClickLift.PuttingBack;
+
     /// <summary>Wheel notches this frame, positive away from the player.</summary>
     public static float MouseScrollDelta => State.Blocked ? 0f : State.WheelDelta;
 

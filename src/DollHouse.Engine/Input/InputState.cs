@@ -21,6 +21,9 @@ public sealed class InputState
     public bool PointerReleasedThisFrame { get; private set; }
     public float WheelDelta { get; private set; }
 
+    /// <summary>A click that holds the button until the next one; off until the game sets it up.</summary>
+    public ClickLift ClickLift { get; } = new();
+
     /// <summary>
     /// An overlay above the whole game (an advert card) owns the input: game code sees no new
     /// press, no wheel and no keys, and world objects are not picked; a press already held still
@@ -41,6 +44,12 @@ public sealed class InputState
         Array.Clear(_keysDown);
         Array.Clear(_keysUp);
         bool buttonChanged = false;
+        if (ClickLift.TakePutBack(out bool dropped))
+        {
+            ReleaseAsPutBack();
+            buttonChanged = true;
+        }
+        else if (dropped) PointerHeld = false;
         while (_queue.Count > 0)
         {
             var e = _queue.Peek();
@@ -49,21 +58,36 @@ public sealed class InputState
                 case InputEventKind.PointerMove:
                     if (buttonChanged) return;
                     PointerPosition = e.Position;
+                    if (PointerHeld) ClickLift.NoteMove(e.Position);
                     break;
                 case InputEventKind.PointerPress:
                     if (buttonChanged) return;
+                    var answer = ClickLift.OnPress(e.Position);
+                    if (answer == ClickLift.PressAnswer.PutBack)
+                    {
+                        // The press stays queued: it reaches the interface next frame, once the thing is back.
+                        ClickLift.End();
+                        ReleaseAsPutBack();
+                        return;
+                    }
                     buttonChanged = true;
                     PointerPosition = e.Position;
+                    if (answer == ClickLift.PressAnswer.Swallow) break;
                     if (!PointerHeld)
                     {
                         PointerHeld = true;
                         PointerPressedThisFrame = true;
+                        ClickLift.NotePress(e.Position);
                     }
                     break;
                 case InputEventKind.PointerRelease:
                     if (buttonChanged) return;
+                    // The put-down click's release ends the carry; it never starts another.
+                    bool putDown = ClickLift.Carrying;
+                    if (!ClickLift.EndsCarry()) break;
                     buttonChanged = true;
                     PointerPosition = e.Position;
+                    if (PointerHeld && !putDown && ClickLift.HoldsOnRelease(e.Position)) break;
                     if (PointerHeld)
                     {
                         PointerHeld = false;
@@ -86,6 +110,22 @@ public sealed class InputState
             }
             _queue.Dequeue();
         }
+    }
+
+    void ReleaseAsPutBack()
+    {
+        if (!PointerHeld) return;
+        PointerHeld = false;
+        PointerReleasedThisFrame = true;
+        ClickLift.PuttingBack = true;
+    }
+
+    /// <summary>A carry let go by the game itself: the button is up again, with no release for anyone to see.</summary>
+    internal void EndClickHold()
+    {
+        if (!ClickLift.Carrying) return;
+        ClickLift.End();
+        PointerHeld = false;
     }
 
     public bool GetKey(Key key) => _keys[(int)key];

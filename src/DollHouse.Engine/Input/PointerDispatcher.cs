@@ -72,13 +72,18 @@ public sealed class PointerDispatcher
     /// <summary>
     /// Lets go of whatever holds the pointer, as a release would, while the button may still be
     /// down: a page that closes under a held thing must not leave it held. The button's own
-    /// release later reaches nobody.
+    /// release later reaches nobody. A thing carried by a click is put back instead, and the
+    /// button is up again.
     /// </summary>
     public void ReleaseCaptured()
     {
         var target = CapturedObject;
         _captured = null;
         if (target is null) return;
+        // Carried by a click, the thing goes back where it was lifted from: no click put it here.
+        var input = _world.Input;
+        bool putBack = input.ClickLift.Carrying;
+        if (putBack) input.ClickLift.PuttingBack = true;
         try
         {
             Send(target, PointerCallbacks.Call.Up);
@@ -86,6 +91,14 @@ public sealed class PointerDispatcher
         catch (Exception e)
         {
             Debug.LogException(e, "pointer release");
+        }
+        finally
+        {
+            if (putBack)
+            {
+                input.ClickLift.PuttingBack = false;
+                input.EndClickHold();
+            }
         }
     }
 

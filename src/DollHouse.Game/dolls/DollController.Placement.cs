@@ -26,6 +26,11 @@ public partial class DollController
     [NotCloned] Item? _bed;
     [NotCloned] int _bedPlace = -1;
     [NotCloned] DollPress _dollPress;
+    // A press on a doll still waiting for dress-up, while lifting by clicks: a tap or a long press.
+    [NotCloned] bool _heartPress;
+    [NotCloned] bool _heartMoved;
+    [NotCloned] float _heartHeld;
+    [NotCloned] Vector2 _heartAt;
 
     /// <summary>The bed she lies in and its place (-1 when she lies in none).</summary>
     public Item? Bed => _isSleep ? _bed : null;
@@ -52,37 +57,79 @@ public partial class DollController
     public override void PointerDown()
     {
         idChair = -1;
+        _heartPress = false;
+        _heartMoved = false;
         // One rule for the interface with the items: any element under the pointer takes the press.
         if (_isDressUp || IsOverUI())
         {
-            var before = TakeDollPress();
-            base.PointerDown();
-            // A refused press (over the interface, not draggable, room not interactive) leaves the
-            // doll as it was: raised to the drag layer it would be saved above everything.
-            if (!_checkDrag) return;
-            _dollPress = before;
-            if (_typeEmotion == Configs.TYPE_EMOTION.SLEEP)
-            {
-                _typeEmotion = Configs.TYPE_EMOTION.DEFAULT;
-                ChangeEmoj(0);
-            }
-            isOnTable = false;
-            AudioManager.Instance?.Vibrate();
-            IndexLayer = DragLayer;
-            SetIndexAccHand(DragChildLayer);
-            transform.Rotation = 0f;
-            SetLayerModel(DragLayer);
+            Lift();
             return;
         }
         if (IsOnGameplay && GamesManager.DressUpSelectedDoll is { } open)
         {
+            // Lifting by clicks, a still long press lifts her; a tap still opens dress-up, at its release.
+            if (ClickLifting.IsOn)
+            {
+                _heartPress = true;
+                _heartHeld = 0f;
+                _heartAt = Input.MousePosition;
+                return;
+            }
             open(_idDoll);
             PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
         }
     }
 
+    public override void PointerDrag()
+    {
+        if (_heartPress && !_heartMoved)
+        {
+            if (Vector2.Distance(Input.MousePosition, _heartAt) > MathF.Max(4f, TapSlop * Screen.Height)) _heartMoved = true;
+            else if ((_heartHeld += Time.DeltaTime) >= ClickLifting.LongPressSeconds)
+            {
+                _heartPress = false;
+                Lift();
+            }
+        }
+        base.PointerDrag();
+    }
+
+    // Picked up as in a drag: raised in front, off her seat or bed, awake.
+    void Lift()
+    {
+        var before = TakeDollPress();
+        base.PointerDown();
+        // A refused press (over the interface, not draggable, room not interactive) leaves the
+        // doll as it was: raised to the drag layer it would be saved above everything.
+        if (!_checkDrag) return;
+        _dollPress = before;
+        if (_typeEmotion == Configs.TYPE_EMOTION.SLEEP)
+        {
+            _typeEmotion = Configs.TYPE_EMOTION.DEFAULT;
+            ChangeEmoj(0);
+        }
+        isOnTable = false;
+        AudioManager.Instance?.Vibrate();
+        IndexLayer = DragLayer;
+        SetIndexAccHand(DragChildLayer);
+        transform.Rotation = 0f;
+        SetLayerModel(DragLayer);
+    }
+
     public override void PointerUp()
     {
+        if (_heartPress)
+        {
+            _heartPress = false;
+            _heartMoved = false;
+            if (IsOnGameplay && GamesManager.DressUpSelectedDoll is { } open)
+            {
+                open(_idDoll);
+                PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
+            }
+            return;
+        }
+        _heartMoved = false;
         bool tap = IsTapRelease;
         var seat = PressedOn;
         ForgetPressState();

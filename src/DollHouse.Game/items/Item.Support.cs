@@ -246,5 +246,5 @@ public partial class Item
     /// Held up by the finger: pressed and taken. A press the item rules refused (over the
     /// interface, the room not in play) still holds the pointer but not the thing, which falls on.
     /// </summary>
-    bool IsCarried => _checkDrag && PointerDispatcher.Captured == gameObject;
+    internal bool IsCarried => _checkDrag && PointerDispatcher.Captured == gameObject;
 }

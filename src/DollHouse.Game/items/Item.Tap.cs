@@ -44,7 +44,10 @@ public partial class Item
     {
         get
         {
-            if (!_press.Taken || _pointerTravelled || Vector2.Distance(Input.MousePosition, _pressPointer) > TapSlopPixels) return false;
+            if (!_press.Taken) return false;
+            // Carried by a click and sent back (Esc, leaving): it goes where a tap would leave it.
+            if (Input.PuttingBack) return true;
+            if (_pointerTravelled || Vector2.Distance(Input.MousePosition, _pressPointer) > TapSlopPixels) return false;
             // The thing may follow the finger's wobble, but not a view scrolled under a still finger.
             var c = cam ?? Camera.Main;
             float slop = c is null ? 0.05f : TapSlopPixels * 2f * c.OrthographicSize / MathF.Max(1f, Screen.Height) + 0.01f;

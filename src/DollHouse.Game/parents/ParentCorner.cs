@@ -4,7 +4,7 @@ namespace DollBase;
 
 /// <summary>
 /// The grown-ups' settings, behind the parent gate: music and sound-effect volumes in steps,
-/// adverts off, reduced motion, quiet in the background, starting the room or the whole house
+/// adverts off, reduced motion, quiet in the background, lifting with a click, starting the room or the whole house
 /// again (each a held press), and where the game keeps its data. Everything is kept in
 /// prefs.json through <see cref="ParentSettings"/> and takes effect at once. Like the gate it
 /// draws on a canvas of its own, so it opens over the title as over the game.
@@ -31,6 +31,9 @@ public sealed class ParentCorner : Popup
     public Image _quietIcon = null!;
     public Sprite? _quietOn;
     public Sprite? _quietOff;
+    public Image _clickLiftIcon = null!;
+    public Sprite? _clickLiftOn;
+    public Sprite? _clickLiftOff;
     public HoldButton _restartRoom = null!;
     public HoldButton _restartHouse = null!;
     public Text _dataPath = null!;
@@ -91,6 +94,7 @@ public sealed class ParentCorner : Popup
         _adsIcon.Sprite = ParentSettings.AdsOff ? _adsOff : _adsOn;
         _motionIcon.Sprite = ParentSettings.ReducedMotion ? _motionReduced : _motionOn;
         _quietIcon.Sprite = ParentSettings.QuietInBackground ? _quietOn : _quietOff;
+        _clickLiftIcon.Sprite = ParentSettings.ClickLift ? _clickLiftOn : _clickLiftOff;
         _restartRoom.Cancel();
         _restartHouse.Cancel();
         _restartRoom.gameObject.SetActive(_inRoom);
@@ -148,6 +152,15 @@ public sealed class ParentCorner : Popup
         AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
         ParentSettings.QuietInBackground = !ParentSettings.QuietInBackground;
         _quietIcon.Sprite = ParentSettings.QuietInBackground ? _quietOn : _quietOff;
+    }
+
+    public void OnClickClickLift()
+    {
+        if (!_isAllowClick) return;
+        AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
+        ParentSettings.ClickLift = !ParentSettings.ClickLift;
+        _clickLiftIcon.Sprite = ParentSettings.ClickLift ? _clickLiftOn : _clickLiftOff;
+        Debug.Log(ParentSettings.ClickLift ? "Lifting with a click turned on" : "Lifting with a click turned off");
     }
 
     /// <summary>A completed hold on "start this room again": the open room is put back as it came.</summary>

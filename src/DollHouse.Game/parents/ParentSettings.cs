@@ -10,6 +10,7 @@ public static class ParentSettings
     public const string KeyAdsOff = "parent_ads_off";
     public const string KeyReducedMotion = "parent_reduced_motion";
     public const string KeyQuietInBackground = "parent_quiet_in_background";
+    public const string KeyClickLift = "parent_click_lift";
 
     /// <summary>Music volume in percent, 0..100.</summary>
     public static int MusicVolume
@@ -41,5 +42,12 @@ public static class ParentSettings
     {
         get => PlayerPrefs.GetInt(KeyQuietInBackground, 1) != 0;
         set => PlayerPrefs.SetInt(KeyQuietInBackground, value ? 1 : 0);
+    }
+
+    /// <summary>A click lifts a thing and the next one puts it down, for hands that cannot hold a drag.</summary>
+    public static bool ClickLift
+    {
+        get => PlayerPrefs.GetInt(KeyClickLift, 0) != 0;
+        set => PlayerPrefs.SetInt(KeyClickLift, value ? 1 : 0);
     }
 }

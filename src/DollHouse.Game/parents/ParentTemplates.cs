@@ -111,6 +111,13 @@ public static class ParentTemplates
         corner._restartHouse = Ring(house, 20, 80f);
         corner._restartHouse.OnConfirm.AddListener(corner, c => c.OnRestartHouse());
 
+        // Lifting with a click: below the rest, a row of its own.
+        var clickLift = UiKit.RoundButton(panel, "ClickLift", "ui/icon-click-lift-off", Anchor.Top, new Vector2(0, -1000), 120f);
+        clickLift.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        corner._clickLiftIcon = clickLift.OnClick(corner, c => c.OnClickClickLift()).Object.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
+        corner._clickLiftOn = Art.Sprite("ui/icon-click-lift");
+        corner._clickLiftOff = Art.Sprite("ui/icon-click-lift-off");
+
         var folder = UiKit.RoundButton(panel, "Folder", "ui/icon-folder", Anchor.Top, new Vector2(-230, -880), 110f);
         folder.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         folder.OnClick(corner, c => c.OnClickOpenFolder());
