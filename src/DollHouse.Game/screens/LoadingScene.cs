@@ -21,7 +21,7 @@ public class LoadingScene : Component
     [NotCloned] Setting? _setting;
 
     // The house each face of the row stands for.
-    [NotCloned] readonly int[] _slotHouse = new int[Houses.MaxHouses];
+    [NotCloned] int[]? _slotHouse;
 
     protected override void Begin() => ShowHouses();
 
@@ -39,6 +39,7 @@ public class LoadingScene : Component
         _houses.SetActive(choose);
         if (!choose) return;
         int current = Houses.Current(world);
+        _slotHouse ??= new int[Houses.MaxHouses];
         for (int i = 0; i < _faceButtons.Length && i < _faces.Length; i++)
         {
             bool shown = i < houses.Count;
@@ -61,7 +62,7 @@ public class LoadingScene : Component
     /// <summary>A face of the row: that child's house is played, and the game starts as from the start button.</summary>
     public void OnClickHouse(int slot)
     {
-        if (_starting || slot < 0 || slot >= _faceButtons.Length || !_faceButtons[slot].ActiveSelf) return;
+        if (_starting || _slotHouse is null || slot < 0 || slot >= _faceButtons.Length || !_faceButtons[slot].ActiveSelf) return;
         if (!Houses.Switch(World.RequireCurrent(), _slotHouse[slot]))
         {
             ShowHouses();
