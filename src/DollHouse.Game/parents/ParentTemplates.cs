@@ -134,7 +134,7 @@ public static class ParentTemplates
         var page = panel.Image("HousesPage", Art.Sprite("ui/panel")).Sliced().Stretch();
         UiKit.RoundButton(page, "Close", "ui/icon-close", Anchor.TopRight, new Vector2(20, 20), 96f).OnClick(corner, c => c.OnClickClose());
         UiKit.RoundButton(page, "Back", "ui/icon-back", Anchor.TopLeft, new Vector2(70, -70), 96f).OnClick(corner, c => c.OnClickHousesPage(false));
-        page.Image("Badge", Art.Sprite("ui/icon-restart-house")).At(Anchor.Top, new Vector2(96, 96), new Vector2(0, -30)).RaycastTarget(false);
+        page.Image("Badge", Art.Sprite("ui/icon-grownup")).At(Anchor.Top, new Vector2(96, 96), new Vector2(0, -30)).RaycastTarget(false);
         Caption(page, "Caption", "A house for each child", 34, new Vector2(0, -170), new Vector2(560, 60));
         Caption(page, "Hint", "Hold a face until its ring is full to take that house away. The first house stays: it can be started again.", 24, new Vector2(0, -930), new Vector2(560, 110));
 
