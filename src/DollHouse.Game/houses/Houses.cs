@@ -229,20 +229,35 @@ public static class Houses
     public static int Face(World world, int house)
     {
         int fallback = (house - 1) % MaxHouses;
-        PreferenceStore? prefs = null;
-        if (house == Current(world)) prefs = world.Prefs;
-        else if (house == 1) prefs = RootPrefs(world);
-        else if (Exists(Root(world), house)) prefs = ReadOnly(PathFor(Root(world), house));
-        int face = prefs?.GetInt(KeyFace, fallback) ?? fallback;
-        return face is >= 0 and < MaxHouses ? face : fallback;
+        int? face;
+        if (house == Current(world)) face = world.Prefs?.HasKey(KeyFace) == true ? world.Prefs.GetInt(KeyFace, fallback) : null;
+        else if (house == 1) face = RootPrefs(world) is { } root && root.HasKey(KeyFace) ? root.GetInt(KeyFace, fallback) : null;
+        else face = ReadFace(PathFor(Root(world), house));
+        return face is >= 0 and < MaxHouses ? face.Value : fallback;
     }
 
-    // Another house's prefs, read for its face and never written from here.
-    static PreferenceStore? ReadOnly(string folder)
+    // A house not played now is only looked at: its prefs file is read, never moved or written, damaged or not.
+    static int? ReadFace(string folder)
     {
         var path = Path.Combine(folder, PreferenceStore.FileName);
-        if (!File.Exists(path) && !File.Exists(path + ".bak")) return null;
-        return new PreferenceStore(folder);
+        foreach (var candidate in new[] { path, path + ".bak" })
+        {
+            var read = DataFile.Read(candidate, 1024 * 1024);
+            if (!read.Ok) continue;
+            try
+            {
+                using var doc = System.Text.Json.JsonDocument.Parse(read.Bytes!);
+                if (doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
+                    && doc.RootElement.TryGetProperty(KeyFace, out var v) && v.TryGetInt32(out var face))
+                    return face;
+                return null;
+            }
+            catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException)
+            {
+                // damaged: the backup may still say
+            }
+        }
+        return null;
     }
 
     static void ClearRemovals(string root)

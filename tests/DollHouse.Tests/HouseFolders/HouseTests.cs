@@ -207,6 +207,24 @@ public class HouseTests
     }
 
     [Fact]
+    public void Another_house_s_face_is_only_looked_at_its_damaged_prefs_stay_for_that_house_s_own_repair()
+    {
+        using var run = new GameRun();
+        var world = WorldOf(run);
+        Houses.Add(world);
+        Houses.Add(world);
+        var prefs = Path.Combine(House(run, 3), PreferenceStore.FileName);
+        const string damaged = "{ \"house_face\": 3, \"completedLevel\": 5, ";
+        File.WriteAllText(prefs, damaged);
+
+        // Not readable whole, the file gives no face: the house shows its default one.
+        Assert.Equal(2, Houses.Face(world, 3));
+        Assert.Equal(damaged, File.ReadAllText(prefs));
+        Houses.Switch(world, 3);
+        Assert.Equal(5, PlayerPrefs.GetInt("completedLevel"));
+    }
+
+    [Fact]
     public void Each_house_s_photos_go_to_a_folder_of_its_own_and_the_first_s_stay_where_they_were()
     {
         using var run = new GameRun();
