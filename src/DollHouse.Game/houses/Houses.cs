@@ -221,8 +221,37 @@ public static class Houses
             return false;
         }
         TryDelete(doomed);
+        SetPhotosAside(world, house);
         Debug.Log($"House {house} removed");
         return true;
+    }
+
+    /// <summary>
+    /// The photos of a removed house are the family's pictures, in their own pictures folder: they
+    /// are kept, under a name of their own, so that a house made later with the same number does
+    /// not find them in its album.
+    /// </summary>
+    static void SetPhotosAside(World world, int house)
+    {
+        if (world.Pictures is not { } places) return;
+        var sub = PhotoSubFolder(house)!;
+        string stamp = world.Calendar is { } calendar
+            ? calendar.GetLocalNow().ToString("yyyy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture)
+            : Guid.NewGuid().ToString("N")[..8];
+        foreach (var folder in PhotoFolder.Candidates(places with { SubFolder = sub }))
+        {
+            if (!Directory.Exists(folder)) continue;
+            var aside = folder + " removed " + stamp;
+            try
+            {
+                Directory.Move(folder, aside);
+                Debug.Log($"The photos of house {house} are kept in {aside}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"The photos of house {house} stay in {folder}: {e.Message}");
+            }
+        }
     }
 
     /// <summary>The face house <paramref name="house"/> was made with; a missing or odd value is the house's own default.</summary>

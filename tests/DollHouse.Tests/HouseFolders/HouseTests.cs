@@ -242,5 +242,16 @@ public class HouseTests
         Assert.Equal(first, PhotoFolder.Choose(world.Pictures, world.DataPath));
         // A sub-folder that is not a plain name never leads out of the game's folder.
         Assert.Equal(first, PhotoFolder.Candidates(new PhotoPlaces(home, null, null) { SubFolder = "../elsewhere" })[0]);
+
+        // A removed house's photos are kept, out of the way of the next house 2's album.
+        File.WriteAllBytes(Path.Combine(second, "a photo.png"), [1, 2, 3]);
+        Assert.True(Houses.Remove(world, 2));
+        Assert.False(Directory.Exists(second));
+        var kept = Assert.Single(Directory.GetDirectories(first));
+        Assert.StartsWith(second + " removed ", kept);
+        Assert.True(File.Exists(Path.Combine(kept, "a photo.png")));
+        Houses.Add(world);
+        Houses.Switch(world, 2);
+        Assert.Empty(Directory.GetFiles(PhotoFolder.Choose(world.Pictures, world.DataPath)));
     }
 }
