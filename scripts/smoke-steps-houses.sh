@@ -58,8 +58,8 @@ wait_log "Parent corner shown"
 sleep 0.8
 click_ref 148 218             # the arrow to the houses page
 sleep 0.6
-shot 50-houses-page           # house 1's face, the add button
-click_ref 360 900             # add a house
+shot 50-houses-page           # house 1's face; below, the faces a new house can be made with
+click_ref 360 900             # add a house, made with the middle one of the faces no house wears
 wait_log "House 2 added"
 sleep 0.6
 shot 51-houses-page-added     # two faces, a ring to take house 2 away

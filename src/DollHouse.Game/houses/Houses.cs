@@ -143,11 +143,23 @@ public static class Houses
     /// <summary>Whether another house can be added.</summary>
     public static bool CanAdd(string root) => List(root).Count < MaxHouses;
 
+    /// <summary>The faces no house wears yet, lowest first.</summary>
+    public static List<int> FreeFaces(World world)
+    {
+        var worn = new List<int>(MaxHouses);
+        foreach (var h in List(Root(world))) worn.Add(Face(world, h));
+        var free = new List<int>(MaxHouses);
+        for (int f = 0; f < MaxHouses; f++)
+            if (!worn.Contains(f)) free.Add(f);
+        return free;
+    }
+
     /// <summary>
-    /// Makes a new, untouched house with the first free number and the first face no other house
-    /// wears; returns its number, or 0 when there are four already or its folder cannot be made (logged).
+    /// Makes a new, untouched house with the first free number and the doll's face chosen for it
+    /// (<paramref name="face"/>; when none, or one another house wears, the first face no house
+    /// wears); returns its number, or 0 when there are four already or its folder cannot be made (logged).
     /// </summary>
-    public static int Add(World world)
+    public static int Add(World world, int face = -1)
     {
         var root = Root(world);
         var houses = List(root);
@@ -158,10 +170,8 @@ public static class Houses
         }
         int n = 2;
         while (houses.Contains(n)) n++;
-        var faces = new List<int>(MaxHouses);
-        foreach (var h in houses) faces.Add(Face(world, h));
-        int face = 0;
-        while (faces.Contains(face)) face++;
+        var free = FreeFaces(world);
+        if (!free.Contains(face)) face = free.Count > 0 ? free[0] : 0;
         var folder = PathFor(root, n);
         try
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using DollHouse.Engine;
 
 namespace DollBase;
@@ -40,6 +41,7 @@ public sealed class ParentCorner : Popup
     public HoldButton[] _houseRemove = Array.Empty<HoldButton>();
     public SceneObject[] _houseRemoveBadges = Array.Empty<SceneObject>();
     public SceneObject? _houseAdd;
+    public SceneObject[] _houseAddFaces = Array.Empty<SceneObject>();
 
     [NotCloned] bool _inRoom;
 
@@ -140,13 +142,24 @@ public sealed class ParentCorner : Popup
             _houseRemoveBadges[i].SetActive(removable);
             for (int b = 0; b < _houseRemove[i]._beads.Length; b++) _houseRemove[i]._beads[b].gameObject.SetActive(removable);
         }
-        _houseAdd?.SetActive(Houses.CanAdd(root));
+        bool canAdd = Houses.CanAdd(root);
+        _houseAdd?.SetActive(canAdd);
+        if (!canAdd) return;
+        var free = Houses.FreeFaces(world);
+        const float step = 140f;
+        for (int f = 0; f < _houseAddFaces.Length; f++)
+        {
+            int at = free.IndexOf(f);
+            _houseAddFaces[f].SetActive(at >= 0);
+            if (at >= 0) ((RectTransform)_houseAddFaces[f].transform).AnchoredPosition = new Vector2((at - (free.Count - 1) / 2f) * step, 0);
+        }
     }
 
-    public void OnClickAddHouse()
+    /// <summary>A new house, made with the doll of <paramref name="face"/>.</summary>
+    public void OnClickAddHouse(int face)
     {
         if (!_isAllowClick) return;
-        int added = Houses.Add(World.RequireCurrent());
+        int added = Houses.Add(World.RequireCurrent(), face);
         AudioManager.Instance?.PlaySound(added > 0 ? Configs.SOUND_TYPE.BLINK : Configs.SOUND_TYPE.CLICK_DOLL);
         SetUpHouses();
         FindObjectOfType<LoadingScene>()?.ShowHouses();

@@ -157,9 +157,18 @@ public static class ParentTemplates
             corner._houseRemove[i] = remove;
             corner._houseRemoveBadges[i] = badge.Object;
         }
-        var add = UiKit.RoundButton(page, "AddHouse", "ui/icon-house-add", Anchor.Top, new Vector2(0, -800), 136f);
-        add.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        add.OnClick(corner, c => c.OnClickAddHouse());
+        // A new house is made with the doll whose face is pressed: one button for each face no house wears.
+        var add = page.Panel("AddHouse").At(Anchor.Top, new Vector2(560, 140), new Vector2(0, -800), new Vector2(0.5f, 0.5f));
+        corner._houseAddFaces = new SceneObject[Houses.MaxHouses];
+        for (int f = 0; f < Houses.MaxHouses; f++)
+        {
+            int face = f;
+            var button = UiKit.RoundButton(add, "Face" + f, HouseFaceArt.Sprites[f], Anchor.Center, Vector2.Zero, 120f);
+            button.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+            button.Image("Add", Art.Sprite("ui/icon-house-add")).At(Anchor.Center, new Vector2(56, 56), new Vector2(44, -40), new Vector2(0.5f, 0.5f)).RaycastTarget(false);
+            button.OnClick(corner, c => c.OnClickAddHouse(face));
+            corner._houseAddFaces[f] = button.Object;
+        }
         corner._houseAdd = add.Object;
         corner._housesPage = page.Object;
         page.Active(false);

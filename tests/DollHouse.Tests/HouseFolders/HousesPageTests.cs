@@ -32,16 +32,21 @@ public class HousesPageTests
         Assert.False(corner._houseRemoveBadges[0].ActiveSelf);
         Assert.False(corner._houseSlots[1].ActiveSelf);
 
-        run.Press(corner, "Panel/HousesPage/AddHouse");
+        // The faces a new house can be made with: every one but the first house's.
+        Assert.Equal([false, true, true, true], corner._houseAddFaces.Select(b => b.ActiveSelf));
+        run.Press(corner, "Panel/HousesPage/AddHouse/Face3");
         run.Host.RunFrame();
         Assert.True(Directory.Exists(Houses.PathFor(run.Host.DataDirectory, 2)));
+        Assert.Equal(3, Houses.Face(run.Host.World, 2));
+        Assert.Equal(HouseFaceArt.Sprite(3), title._faces[1].Sprite);
+        Assert.False(corner._houseAddFaces[3].ActiveSelf);
         Assert.True(corner._houseSlots[1].ActiveSelf);
         Assert.True(corner._houseRemoveBadges[1].ActiveSelf);
         Assert.False(title._start.ActiveSelf);
         Assert.Equal(2, title._faceButtons.Count(b => b.ActiveSelf));
 
-        run.Press(corner, "Panel/HousesPage/AddHouse");
-        run.Press(corner, "Panel/HousesPage/AddHouse");
+        run.Press(corner, "Panel/HousesPage/AddHouse/Face1");
+        run.Press(corner, "Panel/HousesPage/AddHouse/Face2");
         run.Host.RunFrame();
         Assert.False(corner._houseAdd!.ActiveSelf);
         Assert.Equal(4, title._faceButtons.Count(b => b.ActiveSelf));
