@@ -425,3 +425,5 @@ for name in Draw_start_1 Dress_up_start_1 af_rewarded_ad_displayed completed_lev
 done
 cp "$DATA/events.jsonl" "$OUT/events.jsonl"
 source scripts/smoke-steps-parents.sh
+# A house for each child: the corner adds one, the title offers their faces.
+source scripts/smoke-steps-houses.sh

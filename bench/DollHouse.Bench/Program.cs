@@ -29,6 +29,9 @@ if (args.Length > 0 && args[0] == "--soak") return SoakRun.Run(args);
 // "--gate": a scripted grown-up through the parent gate, timed on game time.
 if (args.Length > 0 && args[0] == "--gate") return GateProbe.Run();
 
+// "--houses": the time to switch houses, from the title and with a changed room open.
+if (args.Length > 0 && args[0] == "--houses") return HousesProbe.Run();
+
 // "--autosave": the cost of a room writing itself, split between the game thread and the worker.
 if (args.Length > 0 && args[0] == "--autosave") return AutosaveProbe.Run();
 

@@ -47,6 +47,8 @@ public static class GameSetup
             RoomTemplates.Register(store);
             VeltranoSDK.VT_RemoteConfig.Register(store);
         }
+        // Before any scene reads the store: the house played last, and the settings every house shares.
+        Houses.Start(world);
         ClickLifting.Install(world);
         world.Scenes.Register("Loading", SceneBuilders.Title);
         world.Scenes.Register("Gameplay", SceneBuilders.Gameplay);

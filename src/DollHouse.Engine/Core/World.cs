@@ -65,6 +65,16 @@ public sealed class World
     /// <summary>The player's preferences; set by the host (or test host) with the data folder.</summary>
     public PreferenceStore? Prefs { get; set; }
 
+    /// <summary>
+    /// The preferences every house shares (the grown-up's settings, see <see cref="SharedKeyPrefix"/>):
+    /// the data folder's own store while a house of its own folder is played; null when the
+    /// current store is that one.
+    /// </summary>
+    public PreferenceStore? SharedPrefs { get; set; }
+
+    /// <summary>Keys that begin with this go to <see cref="SharedPrefs"/> when there is one.</summary>
+    public string? SharedKeyPrefix { get; set; }
+
     /// <summary>Folder for what the player makes (rooms, designs, prefs); set by the host.</summary>
     public string DataPath { get; set; } = "";
     /// <summary>Sound output; silent until the host installs its device.</summary>
@@ -202,6 +212,7 @@ public sealed class World
             Guarded(EndOfFrame, "end of frame");
             FlushDestroy();
             Prefs?.Tick(Clock.RealTime);
+            if (SharedPrefs is { } shared && !ReferenceEquals(shared, Prefs)) shared.Tick(Clock.RealTime);
             Scenes.ApplyPending();
         }
         finally
@@ -239,6 +250,7 @@ public sealed class World
         try
         {
             Prefs?.Save();
+            if (SharedPrefs is { } shared && !ReferenceEquals(shared, Prefs)) shared.Save();
         }
         finally
         {

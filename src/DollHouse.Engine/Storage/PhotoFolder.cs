@@ -78,14 +78,18 @@ public static class PhotoFolder
     public static List<string> Candidates(PhotoPlaces places)
     {
         var result = new List<string>(3);
+        // Only a plain folder name: a sub-folder never leads out of the game's own folder.
+        var sub = places.SubFolder is { Length: > 0 } s && s.IndexOfAny(['/', '\\']) < 0 && s != "." && s != ".." ? s : null;
+        if (places.SubFolder is { Length: > 0 } && sub is null) Debug.LogWarning("Photo sub-folder \"" + places.SubFolder + "\" is not a plain name; not used");
+        string Mine(string appFolder) => sub is null ? appFolder : Path.Combine(appFolder, sub);
         if (!string.IsNullOrEmpty(places.WindowsPictures) && Path.IsPathRooted(places.WindowsPictures))
-            result.Add(Path.Combine(places.WindowsPictures, AppFolder));
+            result.Add(Mine(Path.Combine(places.WindowsPictures, AppFolder)));
         var home = places.Home;
         if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home)) return result;
         var config = !string.IsNullOrEmpty(places.ConfigHome) && Path.IsPathRooted(places.ConfigHome) ? places.ConfigHome : Path.Combine(home, ".config");
         var named = ReadUserDirs(Path.Combine(config, UserDirsFile), home);
-        if (named is not null) result.Add(Path.Combine(named, AppFolder));
-        var pictures = Path.Combine(Path.GetFullPath(home), "Pictures", AppFolder);
+        if (named is not null) result.Add(Mine(Path.Combine(named, AppFolder)));
+        var pictures = Mine(Path.Combine(Path.GetFullPath(home), "Pictures", AppFolder));
         if (!result.Contains(pictures)) result.Add(pictures);
         return result;
     }

@@ -7,6 +7,9 @@ namespace DollHouse.Engine;
 /// </summary>
 public sealed record PhotoPlaces(string? Home, string? ConfigHome, string? WindowsPictures)
 {
+    /// <summary>A folder inside the game's own pictures folder, for a house other than the first; null for the first.</summary>
+    public string? SubFolder { get; init; }
+
     public static PhotoPlaces FromEnvironment()
     {
         if (OperatingSystem.IsWindows())

@@ -78,6 +78,13 @@ public sealed class UserData : Singleton<UserData>
     public static int IsShowRating { get => PlayerPrefs.GetInt(Configs.IsShowRating, 0); set => PlayerPrefs.SetInt(Configs.IsShowRating, value); }
     public static int IsClickCloset { get => PlayerPrefs.GetInt(Configs.IsClickCloset, 0); set => PlayerPrefs.SetInt(Configs.IsClickCloset, value); }
 
+    /// <summary>Forgets the cached unlocks, for a store that now holds another house's.</summary>
+    public void ForgetCachedUnlocks()
+    {
+        _checkingCatalog = null;
+        _cacheUnlock.Clear();
+    }
+
     static string UnlockKey(CatalogSO? catalog) => Configs.PREFIX_DATA_UNLOCK + (catalog?.name ?? "");
 
     public bool CheckUnlockData(ItemSO item)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using DollHouse.Engine;
 
 namespace DollBase;
@@ -37,6 +38,13 @@ public sealed class ParentCorner : Popup
     public HoldButton _restartRoom = null!;
     public HoldButton _restartHouse = null!;
     public Text _dataPath = null!;
+    public SceneObject? _housesPage;
+    public SceneObject[] _houseSlots = Array.Empty<SceneObject>();
+    public Image[] _houseFaces = Array.Empty<Image>();
+    public HoldButton[] _houseRemove = Array.Empty<HoldButton>();
+    public SceneObject[] _houseRemoveBadges = Array.Empty<SceneObject>();
+    public SceneObject? _houseAdd;
+    public SceneObject[] _houseAddFaces = Array.Empty<SceneObject>();
 
     [NotCloned] bool _inRoom;
 
@@ -100,6 +108,75 @@ public sealed class ParentCorner : Popup
         _restartRoom.gameObject.SetActive(_inRoom);
         _restartHouse.gameObject.SetActive(CanRestartHouse);
         _dataPath.Content = World.RequireCurrent().DataPath;
+        _housesPage?.SetActive(false);
+    }
+
+    /// <summary>Opens (true) or leaves (false) the page of the houses.</summary>
+    public void OnClickHousesPage(bool open)
+    {
+        if (!_isAllowClick || _housesPage is null) return;
+        AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.CLICK_DOLL);
+        _housesPage.SetActive(open);
+        if (!open) return;
+        // In front of every control of the first page, whichever were added after it.
+        _housesPage.transform.SetAsLastSibling();
+        SetUpHouses();
+    }
+
+    /// <summary>
+    /// Each house by its face; a ring to take it away on every house but the first, and not on
+    /// the one being played while the game holds it; the add button while there are fewer than four.
+    /// </summary>
+    public void SetUpHouses()
+    {
+        var world = World.RequireCurrent();
+        var root = Houses.Root(world);
+        int current = Houses.Current(world);
+        bool inGame = Games is not null;
+        for (int i = 0; i < _houseSlots.Length; i++)
+        {
+            int house = i + 1;
+            bool exists = Houses.Exists(root, house);
+            _houseSlots[i].SetActive(exists);
+            if (!exists) continue;
+            _houseFaces[i].Sprite = HouseFaceArt.Sprite(Houses.Face(world, house));
+            bool removable = house != 1 && !(inGame && house == current);
+            _houseRemove[i].Cancel();
+            _houseRemove[i].enabled = removable;
+            _houseRemoveBadges[i].SetActive(removable);
+            for (int b = 0; b < _houseRemove[i]._beads.Length; b++) _houseRemove[i]._beads[b].gameObject.SetActive(removable);
+        }
+        bool canAdd = Houses.CanAdd(root);
+        _houseAdd?.SetActive(canAdd);
+        if (!canAdd) return;
+        var free = Houses.FreeFaces(world);
+        const float step = 140f;
+        for (int f = 0; f < _houseAddFaces.Length; f++)
+        {
+            int at = free.IndexOf(f);
+            _houseAddFaces[f].SetActive(at >= 0);
+            if (at >= 0) ((RectTransform)_houseAddFaces[f].transform).AnchoredPosition = new Vector2((at - (free.Count - 1) / 2f) * step, 0);
+        }
+    }
+
+    /// <summary>A new house, made with the doll of <paramref name="face"/>.</summary>
+    public void OnClickAddHouse(int face)
+    {
+        if (!_isAllowClick) return;
+        int added = Houses.Add(World.RequireCurrent(), face);
+        AudioManager.Instance?.PlaySound(added > 0 ? Configs.SOUND_TYPE.BLINK : Configs.SOUND_TYPE.CLICK_DOLL);
+        SetUpHouses();
+        FindObjectOfType<LoadingScene>()?.ShowHouses();
+    }
+
+    /// <summary>A completed hold on a house's face: that house and everything in its folder go.</summary>
+    public void OnRemoveHouse(int house)
+    {
+        if (!_isAllowClick) return;
+        if (Houses.Remove(World.RequireCurrent(), house)) AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.BLINK);
+        SetUpHouses();
+        _dataPath.Content = World.RequireCurrent().DataPath;
+        FindObjectOfType<LoadingScene>()?.ShowHouses();
     }
 
     void ShowSteps(Image[] steps, int volume)

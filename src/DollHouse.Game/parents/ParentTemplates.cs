@@ -125,7 +125,60 @@ public static class ParentTemplates
             .Font(Art.Font).Align(TextAlign.Left).RaycastTarget(false);
         path.Get<Text>().Color = Art.Ink;
         corner._dataPath = path.Get<Text>();
+        HousesPage(panel, corner);
         return canvas;
+    }
+
+    /// <summary>
+    /// The corner's second page, opened by the arrow at its top left: the houses, each by its
+    /// face, a held press on a face (its ring full) to take that house away, and a button to add
+    /// one. It covers the first page and is put in front of whatever that holds when it opens.
+    /// </summary>
+    static void HousesPage(UiNode panel, ParentCorner corner)
+    {
+        UiKit.RoundButton(panel, "HousesPageOpen", "ui/icon-page-next", Anchor.TopLeft, new Vector2(70, -70), 96f)
+            .OnClick(corner, c => c.OnClickHousesPage(true));
+        var page = panel.Image("HousesPage", Art.Sprite("ui/panel")).Sliced().Stretch();
+        UiKit.RoundButton(page, "Close", "ui/icon-close", Anchor.TopRight, new Vector2(20, 20), 96f).OnClick(corner, c => c.OnClickClose());
+        UiKit.RoundButton(page, "Back", "ui/icon-back", Anchor.TopLeft, new Vector2(70, -70), 96f).OnClick(corner, c => c.OnClickHousesPage(false));
+        page.Image("Badge", Art.Sprite("ui/icon-grownup")).At(Anchor.Top, new Vector2(96, 96), new Vector2(0, -30)).RaycastTarget(false);
+        Caption(page, "Caption", "A house for each child", 34, new Vector2(0, -170), new Vector2(560, 60));
+        Caption(page, "Hint", "Hold a face until its ring is full to take that house away. The first house stays: it can be started again.", 24, new Vector2(0, -930), new Vector2(560, 110));
+
+        corner._houseSlots = new SceneObject[Houses.MaxHouses];
+        corner._houseFaces = new Image[Houses.MaxHouses];
+        corner._houseRemove = new HoldButton[Houses.MaxHouses];
+        corner._houseRemoveBadges = new SceneObject[Houses.MaxHouses];
+        for (int i = 0; i < Houses.MaxHouses; i++)
+        {
+            int house = i + 1;
+            var at = new Vector2(i % 2 == 0 ? -140 : 140, i < 2 ? -370 : -620);
+            var slot = UiKit.RoundButton(page, "House" + house, HouseFaceArt.Sprites[i], Anchor.Top, at, 170f);
+            slot.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+            ((RectTransform)slot.Object.transform.Find("Icon")!).SizeDelta = new Vector2(140, 140);
+            var remove = Ring(slot, 20, 100f);
+            remove.OnConfirm.AddListener(corner, c => c.OnRemoveHouse(house));
+            var badge = slot.Image("Remove", Art.Sprite("ui/icon-house-remove")).At(Anchor.Center, new Vector2(52, 52), new Vector2(58, -58), new Vector2(0.5f, 0.5f)).RaycastTarget(false);
+            corner._houseSlots[i] = slot.Object;
+            corner._houseFaces[i] = slot.Object.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
+            corner._houseRemove[i] = remove;
+            corner._houseRemoveBadges[i] = badge.Object;
+        }
+        // A new house is made with the doll whose face is pressed: one button for each face no house wears.
+        var add = page.Panel("AddHouse").At(Anchor.Top, new Vector2(560, 140), new Vector2(0, -800), new Vector2(0.5f, 0.5f));
+        corner._houseAddFaces = new SceneObject[Houses.MaxHouses];
+        for (int f = 0; f < Houses.MaxHouses; f++)
+        {
+            int face = f;
+            var button = UiKit.RoundButton(add, "Face" + f, HouseFaceArt.Sprites[f], Anchor.Center, Vector2.Zero, 120f);
+            button.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+            button.Image("Add", Art.Sprite("ui/icon-house-add")).At(Anchor.Center, new Vector2(56, 56), new Vector2(44, -40), new Vector2(0.5f, 0.5f)).RaycastTarget(false);
+            button.OnClick(corner, c => c.OnClickAddHouse(face));
+            corner._houseAddFaces[f] = button.Object;
+        }
+        corner._houseAdd = add.Object;
+        corner._housesPage = page.Object;
+        page.Active(false);
     }
 
     static Text Caption(UiNode parent, string name, string content, float size, Vector2 offset, Vector2 box)

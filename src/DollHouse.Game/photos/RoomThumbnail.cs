@@ -25,6 +25,7 @@ public sealed class RoomThumbnail : Component
 
     [NotCloned] CameraShot? _shot;
     [NotCloned] int _shotRoom = -1;
+    [NotCloned] string _shotFolder = "";
     [NotCloned] float _lastMade = float.NegativeInfinity;
     [NotCloned] int _lastWrites;
 
@@ -76,6 +77,8 @@ public sealed class RoomThumbnail : Component
         var (centre, half) = View(room!, cam.ViewRect.Width);
         _shot.Take(cam, centre, half);
         _shotRoom = room!.RoomIndex;
+        // the folder of the house the room belongs to, whatever is played when the picture comes back
+        _shotFolder = World.RequireCurrent().DataPath;
         _lastMade = Time.UnscaledTime;
         _lastWrites = gm!.GetComponent<RoomAutosave>()?.Writes ?? 0;
         Made++;
@@ -122,7 +125,7 @@ public sealed class RoomThumbnail : Component
         {
             var pixels = _shot.Poll(out bool gaveUp);
             if (gaveUp) Debug.LogWarning("Room " + _shotRoom.ToString(CultureInfo.InvariantCulture) + " thumbnail not made: the picture never came back from the renderer");
-            if (pixels is not null) LastSave = PictureFiles.Save(pixels, Width, Height, PathFor(World.RequireCurrent().DataPath, _shotRoom));
+            if (pixels is not null) LastSave = PictureFiles.Save(pixels, Width, Height, PathFor(_shotFolder, _shotRoom));
             return;
         }
         RefreshWhilePlaying();

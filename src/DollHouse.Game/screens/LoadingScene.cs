@@ -11,8 +11,65 @@ public class LoadingScene : Component
     public SceneObject? _EffBlink;
     public Camera? cam;
 
+    /// <summary>The start button, for one house; the row of the houses' faces, once there are more.</summary>
+    public SceneObject? _start;
+    public SceneObject? _houses;
+    public SceneObject[] _faceButtons = Array.Empty<SceneObject>();
+    public Image[] _faces = Array.Empty<Image>();
+
     bool _starting;
     [NotCloned] Setting? _setting;
+
+    // The house each face of the row stands for.
+    [NotCloned] int[]? _slotHouse;
+
+    protected override void Begin() => ShowHouses();
+
+    /// <summary>
+    /// One house: the start button, as ever. More: a face for each house, the one played last
+    /// breathing, and no start button, so a child always picks her own.
+    /// </summary>
+    public void ShowHouses()
+    {
+        if (_houses is null || _start is null) return;
+        var world = World.RequireCurrent();
+        var houses = world.Prefs is null ? new List<int> { 1 } : Houses.List(Houses.Root(world));
+        bool choose = houses.Count > 1;
+        _start.SetActive(!choose);
+        _houses.SetActive(choose);
+        if (!choose) return;
+        int current = Houses.Current(world);
+        _slotHouse ??= new int[Houses.MaxHouses];
+        for (int i = 0; i < _faceButtons.Length && i < _faces.Length; i++)
+        {
+            bool shown = i < houses.Count;
+            _faceButtons[i].SetActive(shown);
+            if (!shown) continue;
+            _slotHouse[i] = houses[i];
+            _faces[i].Sprite = HouseFaceArt.Sprite(Houses.Face(world, houses[i]));
+            var pulse = _faceButtons[i].GetComponent<Pulse>();
+            if (pulse is not null) pulse.enabled = houses[i] == current;
+        }
+        // The row stays centred whatever the number of faces.
+        const float step = 165f;
+        for (int i = 0; i < houses.Count && i < _faceButtons.Length; i++)
+        {
+            var rect = (RectTransform)_faceButtons[i].transform;
+            rect.AnchoredPosition = new Vector2((i - (houses.Count - 1) / 2f) * step, 0);
+        }
+    }
+
+    /// <summary>A face of the row: that child's house is played, and the game starts as from the start button.</summary>
+    public void OnClickHouse(int slot)
+    {
+        if (_starting || _slotHouse is null || slot < 0 || slot >= _faceButtons.Length || !_faceButtons[slot].ActiveSelf) return;
+        if (!Houses.Switch(World.RequireCurrent(), _slotHouse[slot]))
+        {
+            ShowHouses();
+            return;
+        }
+        OnClickStart();
+    }
 
     protected override void Update()
     {

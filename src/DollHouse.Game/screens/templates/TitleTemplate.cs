@@ -48,6 +48,8 @@ public static class TitleTemplate
         start.At(Anchor.Bottom, start.RectTransform.SizeDelta, fromBottom, centre);
         start.OnClick(controller, c => c.OnClickStart());
         start.Add<Pulse>();
+        controller._start = start.Object;
+        HouseFaces(page, controller, fromBottom);
 
         UiKit.RoundButton(page, "Setting", "ui/icon-settings", Anchor.TopRight, new Vector2(-UiKit.EdgeOffset, -UiKit.EdgeOffset))
             .OnClick(controller, c => c.OnClickSetting());
@@ -57,6 +59,30 @@ public static class TitleTemplate
         blink.Active(false);
         controller._blink = blink.Object;
         return root;
+    }
+
+    /// <summary>
+    /// The houses' faces, in place of the start button once there is more than one house: a
+    /// press on a face plays that child's house. Hidden while there is one.
+    /// </summary>
+    static void HouseFaces(UiNode page, LoadingScene controller, Vector2 fromBottom)
+    {
+        var row = page.Panel("Houses").At(Anchor.Bottom, new Vector2(680, 170), fromBottom, new Vector2(0.5f, 0.5f));
+        controller._faces = new Image[Houses.MaxHouses];
+        controller._faceButtons = new SceneObject[Houses.MaxHouses];
+        for (int i = 0; i < Houses.MaxHouses; i++)
+        {
+            int slot = i;
+            var face = UiKit.RoundButton(row, "House" + (i + 1), HouseFaceArt.Sprites[0], Anchor.Center, new Vector2((i - 1.5f) * 165f, 0), 150f);
+            face.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+            face.OnClick(controller, c => c.OnClickHouse(slot));
+            ((RectTransform)face.Object.transform.Find("Icon")!).SizeDelta = new Vector2(124, 124);
+            face.Add<Pulse>()._amount = 0.1f;
+            controller._faces[i] = face.Object.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
+            controller._faceButtons[i] = face.Object;
+        }
+        controller._houses = row.Object;
+        row.Active(false);
     }
 
     static void ArmOf(UiNode body, string sprite, Vector2 shoulderFromFeet, float rest)

@@ -58,7 +58,7 @@ public sealed class LocalAds : IAdMediation
     {
         if (_initialised) return;
         _initialised = true;
-        _settings = ServicesSettings.Load(_world.DataPath);
+        _settings = ServicesSettings.Load(DollBase.Houses.Root(_world));
         AdCardTemplates.Register(_world.Content);
         Later(0f, () => InitializationCompleted?.Invoke());
         LoadRewarded();

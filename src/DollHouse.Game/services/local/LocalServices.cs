@@ -26,13 +26,15 @@ public sealed class LocalServices : IServiceBackend
         _world = world;
         var clock = world.Clock;
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
-        if (!string.IsNullOrEmpty(world.DataPath))
+        // The data folder's own, whichever house is played: what the services count is the game's, not a house's.
+        var root = DollBase.Houses.Root(world);
+        if (!string.IsNullOrEmpty(root))
         {
-            _events = new EventLog(world.DataPath, _utcNow, () => clock.UnscaledTime);
+            _events = new EventLog(root, _utcNow, () => clock.UnscaledTime);
             // The writer works behind the game: what it still holds goes to disk before the game ends.
             if (World.Current == world) Application.Quitting += FlushEvents;
         }
-        _remoteFile = new RemoteConfigFile(world.DataPath);
+        _remoteFile = new RemoteConfigFile(root);
         _ads = new LocalAds(world);
     }
 
