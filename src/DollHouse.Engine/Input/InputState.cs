@@ -21,6 +21,9 @@ public sealed class InputState
     public bool PointerReleasedThisFrame { get; private set; }
     public float WheelDelta { get; private set; }
 
+    /// <summary>The host's pointer (the mouse) moved, pressed or let go this frame.</summary>
+    public bool HostPointerActive { get; private set; }
+
     /// <summary>
     /// An overlay above the whole game (an advert card) owns the input: game code sees no new
     /// press, no wheel and no keys, and world objects are not picked; a press already held still
@@ -38,6 +41,7 @@ public sealed class InputState
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
         WheelDelta = 0;
+        HostPointerActive = false;
         Array.Clear(_keysDown);
         Array.Clear(_keysUp);
         bool buttonChanged = false;
@@ -48,11 +52,13 @@ public sealed class InputState
             {
                 case InputEventKind.PointerMove:
                     if (buttonChanged) return;
+                    HostPointerActive = true;
                     PointerPosition = e.Position;
                     break;
                 case InputEventKind.PointerPress:
                     if (buttonChanged) return;
                     buttonChanged = true;
+                    HostPointerActive = true;
                     PointerPosition = e.Position;
                     if (!PointerHeld)
                     {
@@ -63,6 +69,7 @@ public sealed class InputState
                 case InputEventKind.PointerRelease:
                     if (buttonChanged) return;
                     buttonChanged = true;
+                    HostPointerActive = true;
                     PointerPosition = e.Position;
                     if (PointerHeld)
                     {
@@ -86,6 +93,27 @@ public sealed class InputState
             }
             _queue.Dequeue();
         }
+    }
+
+    // The keyboard's pointer moves, presses and lets go here, after the host's events of the
+    // frame, and never changes the button twice in one frame.
+    internal void MoveByKeys(Vector2 position) => PointerPosition = position;
+
+    internal bool PressByKeys(Vector2 position)
+    {
+        if (PointerHeld || PointerReleasedThisFrame) return false;
+        PointerPosition = position;
+        PointerHeld = true;
+        PointerPressedThisFrame = true;
+        return true;
+    }
+
+    internal bool ReleaseByKeys()
+    {
+        if (!PointerHeld || PointerPressedThisFrame) return false;
+        PointerHeld = false;
+        PointerReleasedThisFrame = true;
+        return true;
     }
 
     public bool GetKey(Key key) => _keys[(int)key];

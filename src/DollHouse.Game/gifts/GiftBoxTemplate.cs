@@ -52,7 +52,7 @@ public static class GiftBoxTemplate
         sparkles.Active(false);
         gift._sparkles = sparkles.Object;
 
-        var close = UiKit.RoundButton(panel, "Close", "ui/icon-check", Anchor.Bottom, new Vector2(0, 20), 130f).OnClick(gift, g => g.OnClickClose());
+        var close = UiKit.RoundButton(panel, "Close", "ui/icon-check", Anchor.Bottom, new Vector2(0, 20), 130f).OnClick(gift, g => g.OnClickClose()).KeyDefault();
         close.RectTransform.Pivot = new Vector2(0.5f, 0f);
         close.Add<Pulse>()._amount = 0.06f;
         close.Active(false);

@@ -48,6 +48,7 @@ public static class TitleTemplate
         start.At(Anchor.Bottom, start.RectTransform.SizeDelta, fromBottom, centre);
         start.OnClick(controller, c => c.OnClickStart());
         start.Add<Pulse>();
+        start.KeyDefault();
 
         UiKit.RoundButton(page, "Setting", "ui/icon-settings", Anchor.TopRight, new Vector2(-UiKit.EdgeOffset, -UiKit.EdgeOffset))
             .OnClick(controller, c => c.OnClickSetting());
