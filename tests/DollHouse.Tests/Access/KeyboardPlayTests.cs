@@ -1,4 +1,5 @@
 using DollBase;
+using DollHouse.Tests.Fixtures;
 using DollHouse.Tests.Screens;
 
 namespace DollHouse.Tests.Access;
@@ -58,5 +59,112 @@ public class KeyboardPlayTests
         Assert.True(Keys(run).Visible);
         Assert.Equal(on, Keys(run).Current);
         Assert.True(GameRun.Find<KeyHighlight>()!.Ring!.gameObject.ActiveSelf);
+    }
+}
+
+/// <summary>A room played with the arrows and Enter: the same rules as a drag, to the letter.</summary>
+public class KeyboardRoomTests
+{
+    // Arrow presses until the highlight is on the thing; it must get there in a few steps.
+    internal static void HighlightOnto(HeadlessHost host, SceneObject target, Func<Vector2> targetOnScreen)
+    {
+        var keys = host.World.Keys;
+        var path = new List<string>();
+        for (int i = 0; i < 30 && keys.Current != target; i++)
+        {
+            var d = targetOnScreen() - (keys.Visible ? keys.Highlight.Center : new Vector2(360, 640));
+            var key = MathF.Abs(d.X) > 0.5f * MathF.Abs(d.Y) ? (d.X > 0 ? Key.Right : Key.Left) : (d.Y > 0 ? Key.Up : Key.Down);
+            host.KeyPress(key);
+            host.RunFrames(2);
+            path.Add($"{key}->{keys.Current?.Name}@{keys.Highlight}");
+        }
+        Assert.True(target == keys.Current, $"target at {targetOnScreen()}: " + string.Join("\n", path));
+    }
+
+    // Holds the arrows that bring the pointer onto a screen point, until it is within a few pixels.
+    internal static void CarryTo(HeadlessHost host, Func<Vector2> pointerGoal)
+    {
+        var held = new HashSet<Key>();
+        void Set(Key k, bool down)
+        {
+            if (down == held.Contains(k)) return;
+            host.World.Input.Enqueue(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, default, 0, k));
+            if (down) held.Add(k);
+            else held.Remove(k);
+        }
+        for (int frame = 0; frame < 600; frame++)
+        {
+            var d = pointerGoal() - host.World.Input.PointerPosition;
+            if (MathF.Abs(d.X) <= 6 && MathF.Abs(d.Y) <= 6) break;
+            Set(Key.Right, d.X > 6);
+            Set(Key.Left, d.X < -6);
+            Set(Key.Up, d.Y > 6);
+            Set(Key.Down, d.Y < -6);
+            host.RunFrame();
+        }
+        foreach (var k in held.ToList()) Set(k, false);
+        host.RunFrame();
+        var left = pointerGoal() - host.World.Input.PointerPosition;
+        Assert.True(left.Length() < 12, "the arrows did not bring the pointer there: " + left);
+    }
+
+    [Fact]
+    public void Enter_on_a_doll_the_arrows_to_a_sofa_and_Enter_again_seat_her()
+    {
+        using var r = new FixtureRoom(0);
+        var lily = r.Doll("Doll_Lily");
+        var sofa = r["Sofa_Coral"];
+        var host = r.Host;
+        r.F.Camera.transform.Position = new Vector3(0, (lily.transform.Position.Y + sofa.transform.Position.Y) * 0.5f + 1f, -10);
+        host.RunFrame();
+
+        HighlightOnto(host, lily.gameObject, () => r.F.ScreenOf(lily));
+        var feet = lily.transform.Position;
+        host.KeyPress(Key.Enter);
+        host.RunFrames(2);
+        Assert.True(host.World.Keys.Carrying);
+        Assert.True(r.F.Games.IsDragItem);
+        var grab = host.World.Input.PointerPosition - r.F.ScreenOf(lily);
+
+        CarryTo(host, () => r.F.ScreenOf(sofa) + grab);
+        Assert.True(host.World.Input.PointerHeld);
+        Assert.NotEqual(feet.X, lily.transform.Position.X);
+        host.KeyPress(Key.Enter);
+        host.RunFrames(2);
+        host.RunSeconds(1f);
+        Assert.False(host.World.Keys.Carrying);
+        Assert.True(lily.IsSit);
+        Assert.Equal(sofa.Id, lily.IdParent);
+    }
+}
+
+public class KeyboardPutBackTests
+{
+    [Fact]
+    public void Esc_while_carrying_puts_the_thing_down_where_it_was_lifted_and_the_room_stays_open()
+    {
+        using var r = new FixtureRoom(0);
+        var cup = r["Plate_Cookies"];
+        var host = r.Host;
+        r.F.Camera.transform.Position = new Vector3(0, cup.transform.Position.Y + 1f, -10);
+        host.RunFrame();
+        KeyboardRoomTests.HighlightOnto(host, cup.gameObject, () => r.F.ScreenOf(cup));
+        var was = cup.transform.Position;
+        host.KeyPress(Key.Enter);
+        host.RunFrames(2);
+        Assert.True(host.World.Keys.Carrying);
+        var lift = host.World.Input.PointerPosition;
+        KeyboardRoomTests.CarryTo(host, () => lift + new Vector2(-150, 40));
+        Assert.True(Vector2.Distance(new Vector2(was.X, was.Y), new Vector2(cup.transform.Position.X, cup.transform.Position.Y)) > 0.5f);
+
+        host.KeyPress(Key.Escape);
+        host.RunFrames(3);
+        host.RunSeconds(1f);
+        Assert.False(host.World.Keys.Carrying);
+        Assert.False(host.World.Input.PointerHeld);
+        Assert.False(r.F.Games.IsDragItem);
+        Assert.Equal(was.X, cup.transform.Position.X, 2);
+        Assert.Equal(was.Y, cup.transform.Position.Y, 1);
+        Assert.NotNull(r.F.Games.CurrentRoom);
     }
 }
