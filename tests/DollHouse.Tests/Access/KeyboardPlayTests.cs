@@ -168,3 +168,32 @@ public class KeyboardPutBackTests
         Assert.NotNull(r.F.Games.CurrentRoom);
     }
 }
+
+public class StoreyKeyTests
+{
+    [Fact]
+    public void Page_Up_shows_the_next_floor_where_the_lowest_one_was_and_Page_Down_goes_back()
+    {
+        using var r = new FixtureRoom(0);
+        var cc = r.F.CameraController;
+        cc.IsOnGameplay = true;
+        cc.ActiveScroll(true);
+        var storeys = r.F.Games.CurrentRoom!.Storeys;
+        Assert.True(storeys.Count >= 2);
+        var cam = r.F.Camera.transform;
+        cam.Position = cam.Position with { Y = cc.RoomViewLowest };
+        r.Host.RunFrame();
+        float lowest = cam.Position.Y;
+        float lift = r.F.Camera.OrthographicSize - cc.HudBand;
+
+        r.Host.KeyPress(Key.PageUp);
+        r.Host.RunFrames(2);
+        Assert.Equal(Math.Min(storeys.Top(1) + lift, cc.RoomViewHighest), cam.Position.Y, 3);
+        r.Host.KeyPress(Key.PageDown);
+        r.Host.RunFrames(2);
+        Assert.Equal(lowest, cam.Position.Y, 3);
+        r.Host.KeyPress(Key.PageDown); // already at the bottom: stays
+        r.Host.RunFrames(2);
+        Assert.Equal(lowest, cam.Position.Y, 3);
+    }
+}
