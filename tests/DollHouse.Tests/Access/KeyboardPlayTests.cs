@@ -197,3 +197,33 @@ public class StoreyKeyTests
         Assert.Equal(lowest, cam.Position.Y, 3);
     }
 }
+
+public class KeyboardDesignerTests
+{
+    [Fact]
+    public void On_the_dress_the_arrows_move_a_brush_and_Enter_paints_until_the_next_Enter()
+    {
+        using var run = new GameRun();
+        DollHouse.Tests.Designer.DesignerRun.Open(run);
+        DollHouse.Tests.Designer.DesignerRun.Colour(run, 1);
+        var host = run.Host;
+        var dress = DrawManager.Instance!.CurrentDress!.gameObject;
+        var skirt = DollHouse.Tests.Designer.DesignerRun.Screen(DollHouse.Tests.Designer.DesignerRun.Skirt);
+        KeyboardRoomTests.HighlightOnto(host, dress, () => skirt);
+        Assert.True(host.World.Keys.IsCursor);
+
+        // The brush goes to the skirt without painting on the way.
+        KeyboardRoomTests.CarryTo(host, () => skirt);
+        Assert.False(host.World.Input.PointerHeld);
+        Assert.Equal(dress, host.World.Keys.Current);
+        host.KeyPress(Key.Enter);
+        host.RunFrames(2);
+        Assert.True(host.World.Input.PointerHeld);
+        KeyboardRoomTests.CarryTo(host, () => skirt + new Vector2(30, 0));
+        host.KeyPress(Key.Enter);
+        host.RunFrames(2);
+        Assert.False(host.World.Input.PointerHeld);
+        DollHouse.Tests.Designer.DesignerRun.Settle(run);
+        Assert.True(DollHouse.Tests.Designer.DesignerRun.Coverage(DollHouse.Tests.Designer.DesignerRun.Skirt) > 0);
+    }
+}
