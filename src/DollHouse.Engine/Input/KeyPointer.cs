@@ -76,6 +76,24 @@ public sealed class KeyPointer
     /// <summary>The highlight is a cursor over a surface (a painting canvas), not a ring around a thing.</summary>
     public bool IsCursor => _current is not null && _place.Mode == KeyTargetMode.Surface;
 
+    /// <summary>
+    /// What the highlight can go to now, as Gather sees it: each object, its rectangle on the
+    /// screen and whether it can be pressed, into the caller's lists (cleared first).
+    /// </summary>
+    public void GetPlaces(List<SceneObject> objects, List<NavCandidate> candidates, List<bool> isDefault)
+    {
+        objects.Clear();
+        candidates.Clear();
+        isDefault.Clear();
+        Gather(null);
+        for (int i = 0; i < _places.Count; i++)
+        {
+            objects.Add(_places[i].Obj);
+            candidates.Add(new NavCandidate(_places[i].Screen, _places[i].Usable));
+            isDefault.Add(_places[i].Default);
+        }
+    }
+
     internal void Register(KeyTarget t)
     {
         if (!_marked.Contains(t)) _marked.Add(t);

@@ -227,3 +227,91 @@ public class KeyboardDesignerTests
         Assert.True(DollHouse.Tests.Designer.DesignerRun.Coverage(DollHouse.Tests.Designer.DesignerRun.Skirt) > 0);
     }
 }
+
+/// <summary>Every page can be played with the arrows: from where it opens, every button it offers can be reached.</summary>
+public class KeyboardReachTests
+{
+    public static IEnumerable<object[]> Pages() => new[] { "title", "house", "room", "emotions", "dressup", "wardrobe", "designer", "setting", "gate" }.Select(p => new object[] { p });
+
+    static void OpenPage(GameRun run, string page)
+    {
+        switch (page)
+        {
+            case "title":
+                run.Title();
+                run.Host.RunFrames(2);
+                break;
+            case "house":
+                run.House();
+                run.Seconds(1.5f);
+                break;
+            case "room":
+                DollHouse.Tests.Hud.HudRun.OpenRoom(run);
+                break;
+            case "emotions":
+                DollHouse.Tests.Hud.HudRun.PressEmotion(run, DollHouse.Tests.Hud.HudRun.OpenRoom(run));
+                run.Seconds(0.5f);
+                break;
+            case "wardrobe":
+                DollHouse.Tests.DressUp.DressUpRun.OpenFromButton(run, DollHouse.Tests.Hud.HudRun.OpenRoom(run));
+                DollHouse.Tests.DressUp.DressUpRun.Press(run, "Choose");
+                run.Seconds(1f);
+                break;
+            case "dressup":
+                DollHouse.Tests.DressUp.DressUpRun.OpenFromButton(run, DollHouse.Tests.Hud.HudRun.OpenRoom(run));
+                run.Seconds(1f);
+                break;
+            case "designer":
+                DollHouse.Tests.Designer.DesignerRun.Open(run);
+                break;
+            case "setting":
+                run.House();
+                run.Press(GameRun.Ui.SelecRoom!, "Content/Setting");
+                run.Seconds(0.6f);
+                break;
+            case "gate":
+                run.House();
+                run.Press(GameRun.Ui.SelecRoom!, "Content/Setting");
+                run.Seconds(0.6f);
+                run.Press(GameRun.Find<Setting>()!, "Panel/Parents");
+                run.Seconds(0.4f);
+                DollHouse.Tests.Parents.GateRun.Hold(run, DollHouse.Tests.Parents.GateRun.HoldButton(DollHouse.Tests.Parents.GateRun.Shown()), ParentGate.HoldSeconds + 0.1f);
+                run.Seconds(0.4f);
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Pages))]
+    public void From_where_a_page_opens_the_arrows_reach_every_button_it_offers(string page)
+    {
+        using var run = new GameRun();
+        OpenPage(run, page);
+        var objects = new List<SceneObject>();
+        var places = new List<NavCandidate>();
+        var defaults = new List<bool>();
+        run.Host.World.Keys.GetPlaces(objects, places, defaults);
+        var usable = Enumerable.Range(0, places.Count).Where(i => places[i].Usable).ToList();
+        Assert.NotEmpty(usable);
+
+        var seen = new HashSet<int>();
+        int start = usable.FirstOrDefault(i => defaults[i], usable[0]);
+        var todo = new Queue<int>();
+        todo.Enqueue(start);
+        seen.Add(start);
+        var span = places.ToArray();
+        while (todo.Count > 0)
+        {
+            int at = todo.Dequeue();
+            foreach (var d in Enum.GetValues<NavDirection>())
+            {
+                int next = KeyNavigation.Next(span, at, d);
+                if (seen.Add(next)) todo.Enqueue(next);
+            }
+        }
+        if (page == "emotions") Assert.Contains(usable, i => objects[i].Name.StartsWith("Emoj", StringComparison.Ordinal));
+        if (page == "wardrobe") Assert.Contains(usable, i => objects[i].GetComponent<ItemPreview>() is not null);
+        var missed = usable.Where(i => !seen.Contains(i)).Select(i => objects[i].Path + " " + places[i].Rect).ToList();
+        Assert.True(missed.Count == 0, $"{page}: from {objects[start].Path} the arrows never reach:\n" + string.Join("\n", missed));
+    }
+}
