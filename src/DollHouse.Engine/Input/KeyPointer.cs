@@ -58,11 +58,16 @@ public sealed class KeyPointer
     float _arrowHeld;
     float _repeatIn;
     Vector2 _lastCentre = new(-1, -1);
+    int _defaults;
+    int _seekDefault;
 
     internal KeyPointer(World world) => _world = world;
 
     /// <summary>Whether the highlight is drawn: a key was used since the mouse last moved, and it is on something.</summary>
-    public bool Visible { get; private set; }
+    public bool Visible => _keysInUse && _current is not null;
+
+    // A key was used since the mouse last moved: the highlight follows from page to page.
+    bool _keysInUse;
 
     /// <summary>The highlight's rectangle on the screen (pixels, y up).</summary>
     public Rect Highlight { get; private set; }
@@ -121,7 +126,7 @@ public sealed class KeyPointer
         if (input.HostPointerActive)
         {
             // The mouse is back: nothing changes for a mouse player, and a held press is hers now.
-            Visible = false;
+            _keysInUse = false;
             _putBack = false;
             if (!input.PointerHeld || _hold == Hold.Follow) _hold = Hold.None;
             return;
@@ -136,6 +141,7 @@ public sealed class KeyPointer
             return;
         }
         if (_hold != Hold.None && !input.PointerHeld) _hold = Hold.None;
+        WatchDefaults();
 
         bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
         bool enterDown = !alt && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space));
@@ -156,7 +162,7 @@ public sealed class KeyPointer
                     // Back where it was lifted, then let go there a frame later, as a drop.
                     input.MoveByKeys(ClampToScreen(WorldToScreen(_liftWorld)));
                     _putBack = true;
-                    Visible = true;
+                    _keysInUse = true;
                     Refresh(false);
                     return;
                 }
@@ -166,7 +172,7 @@ public sealed class KeyPointer
                     _hold = Hold.None;
                 }
                 else input.MoveByKeys(ClampToScreen(input.PointerPosition + move * Speed(dt)));
-                Visible = true;
+                _keysInUse = true;
                 Refresh(false);
                 return;
             case Hold.Surface:
@@ -176,7 +182,7 @@ public sealed class KeyPointer
                     _hold = Hold.None;
                 }
                 else MoveCursor(input, move, dt);
-                Visible = true;
+                _keysInUse = true;
                 Refresh(false);
                 return;
         }
@@ -188,7 +194,7 @@ public sealed class KeyPointer
             if (!Visible || !Valid())
             {
                 Choose();
-                Visible = _current is not null;
+                _keysInUse = true;
             }
             else if (!IsCursor || AtEdge(dir)) Navigate(dir);
             else navigated = false;
@@ -201,11 +207,12 @@ public sealed class KeyPointer
             if (!Valid()) Choose();
             if (_current is not null)
             {
-                Visible = true;
+                _keysInUse = true;
                 Press(input);
             }
         }
-        if (Visible) Refresh(true);
+        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.PageUp) || input.GetKeyDown(Key.PageDown)) _keysInUse = true;
+        if (_keysInUse) Refresh(true);
     }
 
     // ---- pressing and moving ----
@@ -373,12 +380,42 @@ public sealed class KeyPointer
         return false;
     }
 
+    // A main button that has just come up (a popup's, the next step of a box) takes the
+    // highlight as soon as it can be pressed; it is looked for for a second at most.
+    const int SeekFrames = 60;
+
+    void WatchDefaults()
+    {
+        int signature = 17;
+        for (int i = 0; i < _marked.Count; i++)
+        {
+            var m = _marked[i];
+            if (m.Default && !m.Skip && m.gameObject.ActiveInHierarchy) signature = signature * 31 + m.GetHashCode();
+        }
+        if (signature == _defaults) return;
+        _defaults = signature;
+        _seekDefault = signature == 17 ? 0 : SeekFrames;
+    }
+
+    bool SeekDefault()
+    {
+        _seekDefault--;
+        Gather(null);
+        int best = -1;
+        for (int i = 0; i < _places.Count; i++)
+            if (_places[i].Usable && _places[i].Default) best = i;
+        if (best < 0) return false;
+        _seekDefault = 0;
+        Take(_places[best]);
+        return true;
+    }
+
     void Refresh(bool revalidate)
     {
+        if (revalidate && _seekDefault > 0 && SeekDefault()) return;
         if (revalidate)
         {
             if (!Valid()) Choose();
-            if (_current is null) Visible = false;
         }
         else if (_hold == Hold.Carry && _current is { IsLive: true } obj && !_place.Ui)
         {
