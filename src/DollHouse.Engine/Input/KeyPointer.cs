@@ -211,7 +211,7 @@ public sealed class KeyPointer
                 Press(input);
             }
         }
-        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.PageUp) || input.GetKeyDown(Key.PageDown)) _keysInUse = true;
+        if (enterDown || input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.PageUp) || input.GetKeyDown(Key.PageDown)) _keysInUse = true;
         if (_keysInUse) Refresh(true);
     }
 

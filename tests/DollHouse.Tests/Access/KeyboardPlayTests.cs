@@ -1,4 +1,5 @@
 using DollBase;
+using VeltranoSDK;
 using DollHouse.Tests.Fixtures;
 using DollHouse.Tests.Screens;
 
@@ -313,5 +314,57 @@ public class KeyboardReachTests
         if (page == "wardrobe") Assert.Contains(usable, i => objects[i].GetComponent<ItemPreview>() is not null);
         var missed = usable.Where(i => !seen.Contains(i)).Select(i => objects[i].Path + " " + places[i].Rect).ToList();
         Assert.True(missed.Count == 0, $"{page}: from {objects[start].Path} the arrows never reach:\n" + string.Join("\n", missed));
+    }
+}
+
+public class KeyboardCardAndGateTests
+{
+    [Fact]
+    public void Over_an_advert_card_Enter_closes_it_once_its_close_button_shows_and_nothing_under_it_is_pressed()
+    {
+        using var run = new GameRun();
+        UserData.FirstTimeDressUp = 1;
+        var hud = DollHouse.Tests.Hud.HudRun.OpenRoom(run);
+        run.Seconds(61);
+        var ads = (LocalAds)ServiceBackend.Current.Ads;
+        run.Press(hud, "Content/DressUp");
+        var card = ads.Card;
+        Assert.NotNull(card);
+
+        run.Host.KeyPress(Key.Enter); // nothing on the card can be pressed yet
+        run.Host.RunFrames(2);
+        Assert.NotNull(ads.Card);
+        Assert.Null(GameRun.Find<Setting>());
+        run.Seconds(3.1f);
+        Assert.True(card!.CanClose);
+        Assert.Equal("Close", run.Host.World.Keys.Current?.Name);
+        run.Host.KeyPress(Key.Enter);
+        run.Host.RunFrames(2);
+        Assert.Null(ads.Card);
+        Assert.False(run.Host.World.Input.Blocked);
+    }
+
+    [Fact]
+    public void The_gates_hold_button_fills_while_Enter_is_held_and_empties_on_a_short_press()
+    {
+        using var run = new GameRun().House();
+        run.Press(GameRun.Ui.SelecRoom!, "Content/Setting");
+        run.Seconds(0.6f);
+        run.Press(GameRun.Find<Setting>()!, "Panel/Parents");
+        run.Seconds(0.4f);
+        var gate = DollHouse.Tests.Parents.GateRun.Shown();
+        var hold = DollHouse.Tests.Parents.GateRun.HoldButton(gate).gameObject;
+        KeyboardRoomTests.HighlightOnto(run.Host, hold, () => GameRun.ScreenOf(hold.transform));
+
+        run.Host.KeyPress(Key.Enter);
+        run.Seconds(1f);
+        Assert.Equal(0, hold.GetComponent<HoldButton>()!.LitBeads);
+        Assert.False(gate._keypadStep.ActiveInHierarchy);
+
+        run.Host.World.Input.Enqueue(new InputEvent(InputEventKind.KeyDown, default, 0, Key.Enter));
+        run.Seconds(ParentGate.HoldSeconds + 0.2f);
+        run.Host.World.Input.Enqueue(new InputEvent(InputEventKind.KeyUp, default, 0, Key.Enter));
+        run.Seconds(0.4f);
+        Assert.True(gate._keypadStep.ActiveInHierarchy);
     }
 }
