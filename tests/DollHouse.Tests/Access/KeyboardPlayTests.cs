@@ -368,3 +368,30 @@ public class KeyboardCardAndGateTests
         Assert.True(gate._keypadStep.ActiveInHierarchy);
     }
 }
+
+public class KeyHighlightLookTests
+{
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_ring_breathes_around_the_highlighted_button_and_stands_still_with_reduced_motion(bool reduced, bool breathes)
+    {
+        using var run = new GameRun().Title();
+        ParentSettings.ReducedMotion = reduced;
+        run.Host.KeyPress(Key.Down);
+        run.Host.RunFrames(2);
+        var ring = (RectTransform)GameRun.Find<KeyHighlight>()!.Ring!.transform;
+        var start = GameRun.Child(GameRun.Find<LoadingScene>()!, "Page/Start");
+        // The ring sits about the button, a little outside it.
+        Assert.True(Vector2.Distance(GameRun.ScreenOf(ring), GameRun.ScreenOf(start)) < 4f);
+        var sizes = new List<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            run.Host.RunFrame();
+            // how far the ring stands out from the button (the button's own pulse aside); 720 wide: one pixel a unit
+            sizes.Add(ring.SizeDelta.X - run.Host.World.Keys.Highlight.Width);
+        }
+        Assert.True(sizes.Min() > 0f);
+        Assert.Equal(breathes, sizes.Max() - sizes.Min() > 2f);
+    }
+}
