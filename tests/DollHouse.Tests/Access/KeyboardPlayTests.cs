@@ -395,3 +395,39 @@ public class KeyHighlightLookTests
         Assert.Equal(breathes, sizes.Max() - sizes.Min() > 2f);
     }
 }
+
+public class KeyPointerAllocationTests
+{
+    [Fact]
+    public void Moving_the_highlight_over_a_room_and_carrying_a_thing_allocate_nothing_per_frame()
+    {
+        using var r = new FixtureRoom(0);
+        var host = r.Host;
+        var keys = host.World.Keys;
+        var cup = r["Plate_Cookies"];
+        r.F.Camera.transform.Position = new Vector3(0, cup.transform.Position.Y + 1f, -10);
+        host.RunFrame();
+        KeyboardRoomTests.HighlightOnto(host, cup.gameObject, () => r.F.ScreenOf(cup));
+
+        // An arrow held: the highlight steps again and again over the whole room's things.
+        host.World.Input.Enqueue(new InputEvent(InputEventKind.KeyDown, default, 0, Key.Right));
+        host.RunFrame();
+        for (int i = 0; i < 60; i++) keys.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 240; i++) keys.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        host.World.Input.Enqueue(new InputEvent(InputEventKind.KeyUp, default, 0, Key.Right));
+        host.RunFrames(2);
+
+        // Lifted and carried.
+        host.KeyPress(Key.Enter);
+        host.RunFrames(2);
+        Assert.True(keys.Carrying);
+        host.World.Input.Enqueue(new InputEvent(InputEventKind.KeyDown, default, 0, Key.Left));
+        host.RunFrame();
+        for (int i = 0; i < 30; i++) keys.Step();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) keys.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
