@@ -317,7 +317,38 @@ public sealed class KeyPointer
             return;
         }
         int next = KeyNavigation.Next(_nav.AsSpan(0, n), current, dir);
+        // Along a scrolling list the list moves first, so what lies beyond its edge comes into view.
+        if (_place.Ui && ScrollOf(_current!) is { } list && (next == current || !Within(_places[next].Obj, list)) && ScrollAlong(list, dir)) return;
         Take(_places[next]);
+    }
+
+    static ScrollRect? ScrollOf(SceneObject obj)
+    {
+        for (var t = obj.transform.Parent; t is not null; t = t.Parent)
+            if (t.gameObject.GetComponent<ScrollRect>() is { IsActiveAndEnabled: true } s) return s;
+        return null;
+    }
+
+    static bool Within(SceneObject obj, ScrollRect list)
+    {
+        for (var t = obj.transform.Parent; t is not null; t = t.Parent)
+            if (t == list.transform) return true;
+        return false;
+    }
+
+    const float ListNotches = 2f;
+
+    // Scrolls the list a step the arrow's way; false when it cannot go that way (at its end, or across it).
+    static bool ScrollAlong(ScrollRect list, NavDirection dir)
+    {
+        if (list.Content is not { } content) return false;
+        float notches;
+        if (list.Vertical && dir is NavDirection.Up or NavDirection.Down) notches = dir == NavDirection.Up ? ListNotches : -ListNotches;
+        else if (!list.Vertical && list.Horizontal && dir is NavDirection.Left or NavDirection.Right) notches = dir == NavDirection.Left ? ListNotches : -ListNotches;
+        else return false;
+        var before = content.AnchoredPosition;
+        list.Wheel(notches);
+        return Vector2.DistanceSquared(before, content.AnchoredPosition) > 0.25f;
     }
 
     void Take(in Place p)
