@@ -431,3 +431,32 @@ public class KeyPointerAllocationTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
+
+public class KeyboardFaceTests
+{
+    [Fact]
+    public void A_face_lifted_from_the_bar_with_Enter_and_carried_onto_a_doll_changes_her_face()
+    {
+        using var run = new GameRun();
+        var hud = DollHouse.Tests.Hud.HudRun.OpenRoom(run);
+        var lily = GameRun.Games.ListDolls.Single(d => d.IdDoll == 0);
+        lily.ChangeEmoj(2);
+        DollHouse.Tests.Hud.HudRun.PressEmotion(run, hud);
+        run.Seconds(0.4f);
+        var host = run.Host;
+        var face = DollHouse.Tests.Hud.HudRun.BarIcon(hud, 1).gameObject;
+        KeyboardRoomTests.HighlightOnto(host, face, () => GameRun.ScreenOf(face.transform));
+
+        host.KeyPress(Key.Enter);
+        host.RunFrames(2);
+        Assert.True(GameRun.Games.IsDragIcon);
+        var shapes = new List<Collider2D>();
+        lily.GetComponentsInChildren(shapes);
+        var hair = shapes.Single(c => c.CompareTag(IconController.HairTag));
+        KeyboardRoomTests.CarryTo(host, () => GameRun.ScreenOf(hair.transform.Position));
+        host.KeyPress(Key.Enter);
+        host.RunFrames(2);
+        Assert.Equal(Configs.TYPE_EMOTION.WOW, lily.TypeEmotion);
+        Assert.False(GameRun.Games.IsDragIcon);
+    }
+}
