@@ -37,11 +37,13 @@ tap_key Return
 wait_log "Start pressed"
 wait_log "Room selection shown"
 sleep 2.5
-wait_log "Gift box shown"      # a fresh start: the day's gift comes first, its box highlighted
-tap_key Return 1.5            # open it: the highlight goes on to its check button
-wait_log "Daily gift "
-shot 51-keys-gift
-tap_key Return 1.5            # take it
+if tail -n +"$((LOG_MARK + 1))" "$DATA/log.txt" | grep -q "Gift box shown"; then
+    # the first start of the day: the day's gift comes first, its box highlighted
+    tap_key Return 1.5        # open it: the highlight goes on to its check button
+    wait_log "Daily gift "
+    shot 51-keys-gift
+    tap_key Return 1.5        # take it
+fi
 tap_key Down                  # the house, with its lowest room highlighted
 shot 52-keys-house
 tap_key Return

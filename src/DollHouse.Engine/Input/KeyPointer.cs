@@ -128,7 +128,9 @@ public sealed class KeyPointer
             // The mouse is back: nothing changes for a mouse player, and a held press is hers now.
             _keysInUse = false;
             _putBack = false;
-            if (!input.PointerHeld || _hold == Hold.Follow) _hold = Hold.None;
+            // A button the key holds is let go (a click if the pointer is still on it); a lifted thing stays up for the mouse to put down.
+            if (_hold == Hold.Follow && input.PointerHeld && input.ReleaseByKeys()) _hold = Hold.None;
+            if (!input.PointerHeld) _hold = Hold.None;
             return;
         }
         float dt = _world.Clock.UnscaledDeltaTime;

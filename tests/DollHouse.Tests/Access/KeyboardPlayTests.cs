@@ -460,3 +460,22 @@ public class KeyboardFaceTests
         Assert.False(GameRun.Games.IsDragIcon);
     }
 }
+
+public class KeyAndMouseTests
+{
+    [Fact]
+    public void A_mouse_move_while_Enter_holds_a_button_lets_the_button_go_so_the_pointer_is_never_left_down()
+    {
+        using var run = new GameRun().Title();
+        run.Host.RunFrames(2);
+        run.Host.World.Input.Enqueue(new InputEvent(InputEventKind.KeyDown, default, 0, Key.Enter));
+        run.Host.RunFrame();
+        Assert.True(run.Host.World.Input.PointerHeld);
+        run.Host.PointerMove(new Vector2(40, 40));
+        run.Host.RunFrame();
+        Assert.False(run.Host.World.Input.PointerHeld);
+        run.Host.World.Input.Enqueue(new InputEvent(InputEventKind.KeyUp, default, 0, Key.Enter));
+        run.Host.RunFrames(2);
+        Assert.False(run.Host.World.Input.PointerHeld);
+    }
+}
