@@ -427,3 +427,6 @@ cp "$DATA/events.jsonl" "$OUT/events.jsonl"
 source scripts/smoke-steps-parents.sh
 # A house for each child: the corner adds one, the title offers their faces.
 source scripts/smoke-steps-houses.sh
+
+# Keyboard-only play (arrows, Enter, Esc): its own steps.
+source scripts/smoke-steps-keys.sh

@@ -6,7 +6,7 @@ using Vector2 = System.Numerics.Vector2;
 namespace DollHouse.Desktop;
 
 /// <summary>
-/// Queues the mouse and keyboard as engine input events. Presses, releases, wheel notches and
+/// Queues the mouse, the keyboard and the first gamepad as engine input events. Presses, releases, wheel notches and
 /// keys come from the window's own events in the order they happened (a tap shorter than a
 /// frame is two events, not a state nobody saw); the pointer's position is read once per
 /// update. Without the event watch, buttons and keys are read once per update as well.
@@ -38,6 +38,8 @@ public sealed class MouseKeyboardInput : IDisposable
         (Key.LeftShift, Keys.LeftShift),
         (Key.RightShift, Keys.RightShift),
         (Key.S, Keys.S),
+        (Key.PageUp, Keys.PageUp),
+        (Key.PageDown, Keys.PageDown),
     };
 
     // SDL key codes of the same keys, in the same order.
@@ -48,7 +50,15 @@ public sealed class MouseKeyboardInput : IDisposable
         0x40000044,
         0x400000E2, 0x400000E6, 0x400000E0, 0x400000E4, 0x400000E1, 0x400000E5,
         's',
+        0x4000004B, 0x4000004E,
     };
+
+    // A pad drives the same keys: the stick and the d-pad are the arrows, A is Enter, B is
+    // Esc, the shoulders are Page Up and Down.
+    static readonly Key[] PadKeys = { Key.Left, Key.Right, Key.Up, Key.Down, Key.Enter, Key.Escape, Key.PageUp, Key.PageDown };
+    const float StickThreshold = 0.5f;
+    readonly bool[] _padDown = new bool[PadKeys.Length];
+    bool _padFailed;
 
     readonly bool[] _keysDown = new bool[KeyMap.Length];
     bool _started;
@@ -83,12 +93,64 @@ public sealed class MouseKeyboardInput : IDisposable
         {
             PollMouse(game, input);
             PollKeyboard(input);
+            PollPad(input);
             return;
         }
         _events.Clear();
         _watch.Drain(_events);
         for (int i = 0; i < _events.Count; i++) Apply(_events[i], game, input);
         PollPosition(game, input);
+        PollPad(input);
+    }
+
+    bool KeyboardHolds(Key key)
+    {
+        for (int i = 0; i < KeyMap.Length; i++)
+            if (KeyMap[i].Key == key) return _keysDown[i];
+        return false;
+    }
+
+    bool PadHolds(Key key)
+    {
+        for (int i = 0; i < PadKeys.Length; i++)
+            if (PadKeys[i] == key) return _padDown[i];
+        return false;
+    }
+
+    // The first pad, read once per update; a key held on the keyboard and the pad is one key.
+    void PollPad(InputState input)
+    {
+        if (_padFailed) return;
+        GamePadState pad;
+        try
+        {
+            pad = GamePad.GetState(PlayerIndex.One);
+        }
+        catch (Exception e)
+        {
+            _padFailed = true;
+            DollHouse.Engine.Debug.LogWarning("Gamepad not read (" + e.Message + "); the keyboard and mouse still play");
+            return;
+        }
+        var stick = pad.IsConnected ? pad.ThumbSticks.Left : default;
+        for (int i = 0; i < PadKeys.Length; i++)
+        {
+            bool down = pad.IsConnected && PadKeys[i] switch
+            {
+                Key.Left => pad.DPad.Left == ButtonState.Pressed || stick.X < -StickThreshold,
+                Key.Right => pad.DPad.Right == ButtonState.Pressed || stick.X > StickThreshold,
+                Key.Up => pad.DPad.Up == ButtonState.Pressed || stick.Y > StickThreshold,
+                Key.Down => pad.DPad.Down == ButtonState.Pressed || stick.Y < -StickThreshold,
+                Key.Enter => pad.Buttons.A == ButtonState.Pressed,
+                Key.Escape => pad.Buttons.B == ButtonState.Pressed,
+                Key.PageUp => pad.Buttons.LeftShoulder == ButtonState.Pressed,
+                _ => pad.Buttons.RightShoulder == ButtonState.Pressed,
+            };
+            if (down == _padDown[i]) continue;
+            _padDown[i] = down;
+            if (KeyboardHolds(PadKeys[i])) continue;
+            input.Enqueue(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, default, 0, PadKeys[i]));
+        }
     }
 
     Vector2 ToGame(Rectangle game, int x, int y, out bool inside)
@@ -139,7 +201,7 @@ public sealed class MouseKeyboardInput : IDisposable
                 bool down = e.Kind == SdlEventWatch.Kind.KeyDown;
                 if (down == _keysDown[i]) break;
                 _keysDown[i] = down;
-                input.Enqueue(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, default, 0, KeyMap[i].Key));
+                if (!PadHolds(KeyMap[i].Key)) input.Enqueue(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, default, 0, KeyMap[i].Key));
                 if (down && (KeyMap[i].Key == Key.F11 || (KeyMap[i].Key == Key.Enter && AltHeld())))
                     FullscreenToggleRequested = true;
                 break;
@@ -222,7 +284,7 @@ public sealed class MouseKeyboardInput : IDisposable
             bool down = keyboard.IsKeyDown(KeyMap[i].Xna);
             if (down == _keysDown[i]) continue;
             _keysDown[i] = down;
-            input.Enqueue(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, default, 0, KeyMap[i].Key));
+            if (!PadHolds(KeyMap[i].Key)) input.Enqueue(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, default, 0, KeyMap[i].Key));
             if (!down) continue;
             if (KeyMap[i].Key == Key.F11) FullscreenToggleRequested = true;
             else if (KeyMap[i].Key == Key.Enter && (keyboard.IsKeyDown(Keys.LeftAlt) || keyboard.IsKeyDown(Keys.RightAlt)))

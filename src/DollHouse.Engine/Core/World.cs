@@ -35,6 +35,7 @@ public sealed class World
         Render = new RenderSystem(this);
         Ui = new UiSystem(this);
         Pointer = new PointerDispatcher(this);
+        Keys = new KeyPointer(this);
         Audio = new SilentAudioDevice(Clock);
         _current ??= this;
         SceneManager.RaiseScopeReset();
@@ -60,6 +61,9 @@ public sealed class World
     public RenderSystem Render { get; }
     public UiSystem Ui { get; }
     public PointerDispatcher Pointer { get; }
+
+    /// <summary>The arrows' highlight and the pointer the keyboard or a pad drives.</summary>
+    public KeyPointer Keys { get; }
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>The player's preferences; set by the host (or test host) with the data folder.</summary>
@@ -185,6 +189,7 @@ public sealed class World
             Lifecycle.RunBegins();
             Input.ClickLift.ScreenHeight = ScreenHeight;
             Input.BeginFrame();
+            Keys.Step();
             Physics.Step(Clock.DeltaTime);
             Pointer.Dispatch();
             Guarded(AfterInput, "pointer dispatch");

@@ -23,6 +23,8 @@ public sealed class InputState
 
     /// <summary>A click that holds the button until the next one; off until the game sets it up.</summary>
     public ClickLift ClickLift { get; } = new();
+    /// <summary>The host's pointer (the mouse) moved, pressed or let go this frame.</summary>
+    public bool HostPointerActive { get; private set; }
 
     /// <summary>
     /// An overlay above the whole game (an advert card) owns the input: game code sees no new
@@ -41,6 +43,7 @@ public sealed class InputState
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
         WheelDelta = 0;
+        HostPointerActive = false;
         Array.Clear(_keysDown);
         Array.Clear(_keysUp);
         bool buttonChanged = false;
@@ -57,6 +60,7 @@ public sealed class InputState
             {
                 case InputEventKind.PointerMove:
                     if (buttonChanged) return;
+                    HostPointerActive = true;
                     PointerPosition = e.Position;
                     if (PointerHeld) ClickLift.NoteMove(e.Position);
                     break;
@@ -71,6 +75,7 @@ public sealed class InputState
                         return;
                     }
                     buttonChanged = true;
+                    HostPointerActive = true;
                     PointerPosition = e.Position;
                     if (answer == ClickLift.PressAnswer.Swallow) break;
                     if (!PointerHeld)
@@ -86,6 +91,7 @@ public sealed class InputState
                     bool putDown = ClickLift.Carrying;
                     if (!ClickLift.EndsCarry()) break;
                     buttonChanged = true;
+                    HostPointerActive = true;
                     PointerPosition = e.Position;
                     if (PointerHeld && !putDown && ClickLift.HoldsOnRelease(e.Position)) break;
                     if (PointerHeld)
@@ -126,6 +132,29 @@ public sealed class InputState
         if (!ClickLift.Carrying) return;
         ClickLift.End();
         PointerHeld = false;
+    }
+
+    // The keyboard's pointer moves, presses and lets go here, after the host's events of the
+    // frame, and never changes the button twice in one frame.
+    internal void MoveByKeys(Vector2 position) => PointerPosition = position;
+
+    internal bool PressByKeys(Vector2 position)
+    {
+        if (PointerHeld || PointerReleasedThisFrame) return false;
+        PointerPosition = position;
+        PointerHeld = true;
+        PointerPressedThisFrame = true;
+        return true;
+    }
+
+    /// <param name="putBack">Esc: the release sends the carried thing back where it was lifted from, as a click's put-back does.</param>
+    internal bool ReleaseByKeys(bool putBack = false)
+    {
+        if (!PointerHeld || PointerPressedThisFrame) return false;
+        PointerHeld = false;
+        PointerReleasedThisFrame = true;
+        if (putBack) ClickLift.PuttingBack = true;
+        return true;
     }
 
     public bool GetKey(Key key) => _keys[(int)key];

@@ -21,5 +21,7 @@ public enum Key
     LeftShift,
     RightShift,
     S,
+    PageUp,
+    PageDown,
     Count,
 }

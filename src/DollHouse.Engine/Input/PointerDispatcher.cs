@@ -425,6 +425,11 @@ public sealed class PointerDispatcher
         return sa > st;
     }
 
+    /// <summary>What a press on a touch shape goes to, if anything.</summary>
+    internal static SceneObject? ReceiverOf(Collider2D c) => Receiver(c);
+
+    internal const int PickLayers = RaycastLayers;
+
     static SceneObject? Receiver(Collider2D c)
     {
         var own = c.gameObject;

@@ -47,7 +47,7 @@ internal sealed class UiPointerRouter
 
     static int OverridesOf(Type type) => (int)PointerCallbacks.OverridesOf(type);
 
-    static bool TakesPointer(SceneObject obj)
+    internal static bool TakesPointer(SceneObject obj)
     {
         var list = obj.ComponentList;
         for (int i = 0; i < list.Count; i++)
@@ -60,7 +60,7 @@ internal sealed class UiPointerRouter
     }
 
     /// <summary>The object that takes the pointer at a screen point, if any.</summary>
-    SceneObject? TargetAt(Vector2 screen)
+    internal SceneObject? TargetAt(Vector2 screen)
     {
         _ui.RaycastAll(screen, _hits);
         if (_hits.Count == 0) return null;

@@ -74,6 +74,12 @@ public sealed class UiSystem
         _pointer.Process();
     }
 
+    /// <summary>The object a press at a screen point goes to in the UI, if any.</summary>
+    public SceneObject? TargetAt(Vector2 screenPoint) => _pointer.TargetAt(screenPoint);
+
+    /// <summary>The graphics of this frame's walk, in draw order (for the keyboard's highlight).</summary>
+    internal List<UiEntry> Entries() => Collect();
+
     /// <summary>Every raycast-target graphic under a screen point, top first, into the caller's list (cleared first).</summary>
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
     {

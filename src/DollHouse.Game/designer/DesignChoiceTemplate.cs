@@ -27,7 +27,7 @@ public static class DesignChoiceTemplate
 
         // The designer's own brush says what the cards are for.
         panel.Image("Brush", Art.Sprite("ui/icon-brush")).At(Anchor.Top, new Vector2(90, 90), new Vector2(0, -30)).RaycastTarget(false);
-        UiKit.RoundButton(panel, "Close", "ui/icon-close", Anchor.TopRight, new Vector2(20, 20), 96f).OnClick(choice, c => c.OnClickClose());
+        UiKit.RoundButton(panel, "Close", "ui/icon-close", Anchor.TopRight, new Vector2(20, 20), 96f).OnClick(choice, c => c.OnClickClose()).KeyDefault();
 
         var cells = new DesignChoiceCell[Const.COUNT_DRESS_DRAW];
         float left = -(Columns - 1) * Cell * 0.5f;

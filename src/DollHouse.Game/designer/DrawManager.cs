@@ -527,6 +527,8 @@ public sealed class DrawManager : Singleton<DrawManager>
         dress.SetDataDrawManager(index);
         _materialOntop.SetTexture(MaterialOverlaySlot, _blank);
         _currentDress = dress;
+        // The keyboard paints it with a brush cursor the arrows move.
+        KeyTarget.Mark(copy, false, KeyTargetMode.Surface);
         ActiveCanvasCustom(true);
         _cameraSize = DesignFraming.LoadCameraSize;
         _cameraPos = Vector2.Zero;

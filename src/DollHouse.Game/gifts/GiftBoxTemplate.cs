@@ -32,7 +32,7 @@ public static class GiftBoxTemplate
 
         // The box's pivot is its foot, so its wiggle rocks it on the floor.
         var box = panel.Button("Box", Art.Sprite("ui/gift/box")).At(Anchor.Center, new Vector2(260, 200), new Vector2(0, -230), new Vector2(0.5f, 0f))
-            .OnClick(gift, g => g.OnClickBox());
+            .OnClick(gift, g => g.OnClickBox()).KeyDefault();
         gift._box = box.RectTransform;
         var lid = box.Image("Lid", Art.Sprite("ui/gift/lid")).At(Anchor.Top, new Vector2(290, 130), new Vector2(0, 112), new Vector2(0.5f, 1f))
             .RaycastTarget(false);
@@ -52,7 +52,7 @@ public static class GiftBoxTemplate
         sparkles.Active(false);
         gift._sparkles = sparkles.Object;
 
-        var close = UiKit.RoundButton(panel, "Close", "ui/icon-check", Anchor.Bottom, new Vector2(0, 20), 130f).OnClick(gift, g => g.OnClickClose());
+        var close = UiKit.RoundButton(panel, "Close", "ui/icon-check", Anchor.Bottom, new Vector2(0, 20), 130f).OnClick(gift, g => g.OnClickClose()).KeyDefault();
         close.RectTransform.Pivot = new Vector2(0.5f, 0f);
         close.Add<Pulse>()._amount = 0.06f;
         close.Active(false);

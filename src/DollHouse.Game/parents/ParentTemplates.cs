@@ -39,7 +39,7 @@ public static class ParentTemplates
     static SceneObject Gate()
     {
         var (canvas, panel, gate) = Frame<ParentGate>("ParentGate", GateOrder, new Vector2(600, 820));
-        UiKit.RoundButton(panel, "Close", "ui/icon-close", Anchor.TopRight, new Vector2(20, 20), 96f).OnClick(gate, g => g.OnClickClose());
+        UiKit.RoundButton(panel, "Close", "ui/icon-close", Anchor.TopRight, new Vector2(20, 20), 96f).OnClick(gate, g => g.OnClickClose()).KeyDefault();
 
         // First step: the small grown-up button, off to one side, held while its ring fills.
         var holdStep = panel.Panel("HoldStep").Stretch();
@@ -85,7 +85,7 @@ public static class ParentTemplates
     static SceneObject Corner()
     {
         var (canvas, panel, corner) = Frame<ParentCorner>("ParentCorner", CornerOrder, new Vector2(660, 1080));
-        UiKit.RoundButton(panel, "Close", "ui/icon-close", Anchor.TopRight, new Vector2(20, 20), 96f).OnClick(corner, c => c.OnClickClose());
+        UiKit.RoundButton(panel, "Close", "ui/icon-close", Anchor.TopRight, new Vector2(20, 20), 96f).OnClick(corner, c => c.OnClickClose()).KeyDefault();
         panel.Image("Badge", Art.Sprite("ui/icon-grownup")).At(Anchor.Top, new Vector2(96, 96), new Vector2(0, -30)).RaycastTarget(false);
 
         corner._musicSteps = VolumeRow(panel, "Music", "ui/icon-music", "ui/icon-music-off", -200, corner, (c, i) => c.OnClickMusicStep(i));

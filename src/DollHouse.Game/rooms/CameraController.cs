@@ -147,8 +147,40 @@ public sealed class CameraController : Singleton<CameraController>
             Scrolled(p.Y);
         }
 
+        // Page Up and Down (a pad's shoulders) go a storey up or down.
+        int page = Input.GetKeyDown(Key.PageUp) ? 1 : Input.GetKeyDown(Key.PageDown) ? -1 : 0;
+        if (page != 0 && IsDragCamera && !_isTouch && !dragItem && !dragIcon && !covered)
+        {
+            _gliding = false;
+            var p = transform.Position;
+            transform.Position = new Vector3(0, Clamp(StoreyView(p.Y, page)), p.Z);
+            Scrolled(p.Y);
+        }
+
         UpdateButtonDownUpInGameplay();
         StepGlide();
+    }
+
+    /// <summary>
+    /// Where the view goes for a storey up (+1) or down (-1) from <paramref name="y"/>: in a room,
+    /// the next floor down or up placed where the lowest floor shows, clear of the bottom buttons;
+    /// elsewhere (the house) most of a screen.
+    /// </summary>
+    public float StoreyView(float y, int way)
+    {
+        var storeys = IsOnGameplay ? GamesManager.Instance?.CurrentRoom?.Storeys : null;
+        float lift = HalfHeight - HudBand;
+        if (storeys is null || storeys.Count < 2) return y + way * HalfHeight * 1.6f;
+        const float near = 0.5f;
+        float bottom = y - lift;
+        int on = 0;
+        for (int i = 1; i < storeys.Count; i++)
+            if (storeys.Top(i) <= bottom + near) on = i;
+        int to = way > 0 ? Math.Min(on + 1, storeys.Count - 1)
+            : bottom > storeys.Top(on) + near ? on : Math.Max(on - 1, 0);
+        if (way > 0 && to == on) return y + HalfHeight * 1.6f; // the top storey: on to the roof
+        if (to == 0) return _cameraLimit[0]; // the ground floor: as low as the view goes
+        return storeys.Top(to) + lift;
     }
 
     /// <summary>A popup or an advert card lies over the view.</summary>

@@ -49,6 +49,8 @@ public class LoadingScene : Component
             _faces[i].Sprite = HouseFaceArt.Sprite(Houses.Face(world, houses[i]));
             var pulse = _faceButtons[i].GetComponent<Pulse>();
             if (pulse is not null) pulse.enabled = houses[i] == current;
+            // The keyboard starts on the face of the house played last, as the mouse's eye does.
+            KeyTarget.Mark(_faceButtons[i], isDefault: houses[i] == current);
         }
         // The row stays centred whatever the number of faces.
         const float step = 165f;

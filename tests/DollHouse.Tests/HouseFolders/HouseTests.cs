@@ -255,3 +255,26 @@ public class HouseTests
         Assert.Empty(Directory.GetFiles(PhotoFolder.Choose(world.Pictures, world.DataPath)));
     }
 }
+
+/// <summary>The title's faces played with the keyboard: Enter starts the house played last.</summary>
+public class HouseFacesByKeysTests
+{
+    [Fact]
+    public void Enter_on_the_title_with_three_houses_plays_the_house_played_last()
+    {
+        using var run = HouseRun.Start(data =>
+        {
+            File.WriteAllText(Path.Combine(data, PreferenceStore.FileName), "{ \"house_current\": 3 }");
+            Directory.CreateDirectory(Houses.PathFor(data, 2));
+            Directory.CreateDirectory(Houses.PathFor(data, 3));
+        });
+        run.Title();
+        run.Host.RunFrames(2);
+        run.Host.KeyPress(Key.Enter);
+        run.Host.RunFrames(2);
+        var title = GameRun.Find<LoadingScene>()!;
+        Assert.Equal(title._faceButtons[2], run.Host.World.Keys.Current);
+        run.Host.RunUntil(() => run.SceneName == "Gameplay", 200);
+        Assert.Equal(3, Houses.Current(run.Host.World));
+    }
+}

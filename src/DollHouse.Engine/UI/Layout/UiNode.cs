@@ -52,6 +52,13 @@ public sealed class UiNode
     }
 
     /// <summary>A button drawn with the sprite; bind it with OnClick.</summary>
+    /// <summary>Marks this as the one the keyboard's highlight starts on when the page or popup opens.</summary>
+    public UiNode KeyDefault()
+    {
+        KeyTarget.Mark(Object, true);
+        return this;
+    }
+
     public UiNode Button(string name, Sprite? sprite)
     {
         var node = Image(name, sprite);

@@ -36,6 +36,7 @@ public static class HouseTemplate
         }
         if (data._bg is null) throw new InvalidDataException(LayoutFile + ": no house/house-bg piece");
         data._listButton = buttons.ToArray();
+        MarkForKeys(buttons);
 
         // The first-time hint points at the lowest room.
         var hand = root.AddChild("Hand");
@@ -47,6 +48,19 @@ public static class HouseTemplate
         hand.AddComponent<Bob>().Setup(new Vector3(-0.2f, -0.25f, 0), 0.5f);
         data._hand = hand;
         return root;
+    }
+
+    // A room is pressed while the key is held, as a tap; the highlight starts on the lowest one.
+    static void MarkForKeys(List<WorldButton?> rooms)
+    {
+        WorldButton? lowest = null;
+        foreach (var room in rooms)
+        {
+            if (room is null) continue;
+            KeyTarget.Mark(room.gameObject, false, KeyTargetMode.Follow);
+            if (lowest is null || room.transform.LocalPosition.Y < lowest.transform.LocalPosition.Y) lowest = room;
+        }
+        if (lowest is not null) KeyTarget.Mark(lowest.gameObject, true, KeyTargetMode.Follow);
     }
 
     static WorldButton Room(SceneObject obj, SpriteRenderer picture, SelectRoomData house, int index)

@@ -198,7 +198,7 @@ public static class PageTemplates
         setting._soundOff = Art.Sprite("ui/icon-sound-off");
         setting._vibrateOn = Art.Sprite("ui/icon-vibrate");
         setting._vibrateOff = Art.Sprite("ui/icon-vibrate-off");
-        UiKit.RoundButton(panel, "Close", "ui/icon-close", Anchor.TopRight, new Vector2(20, 20), 96f).OnClick(setting, s => s.OnClickClose());
+        UiKit.RoundButton(panel, "Close", "ui/icon-close", Anchor.TopRight, new Vector2(20, 20), 96f).OnClick(setting, s => s.OnClickClose()).KeyDefault();
         // The grown-ups' way in, small and in a corner of the panel.
         UiKit.RoundButton(panel, "Parents", "ui/icon-grownup", Anchor.TopLeft, new Vector2(-20, 20), 80f).OnClick(setting, s => s.OnClickParents());
         TidyButton(panel, setting);
@@ -257,7 +257,7 @@ public static class PageTemplates
             stars[i] = star;
         }
         rating._listStars = stars;
-        UiKit.RoundButton(panel, "Close", "ui/icon-close", Anchor.TopRight, new Vector2(20, 20), 96f).OnClick(rating, r => r.OnClickClose());
+        UiKit.RoundButton(panel, "Close", "ui/icon-close", Anchor.TopRight, new Vector2(20, 20), 96f).OnClick(rating, r => r.OnClickClose()).KeyDefault();
         return root;
     }
 

@@ -38,6 +38,7 @@ public static class SceneBuilders
     {
         new SceneObject("GameManagerData").AddComponent<GameManagerData>();
         BackgroundPause.Ensure();
+        KeyHighlight.Ensure();
         ServiceManagers.Create();
         var cam = MainCamera(6.4f);
         Audio();
@@ -51,6 +52,7 @@ public static class SceneBuilders
     public static void Gameplay()
     {
         BackgroundPause.Ensure();
+        KeyHighlight.Ensure();
         ServiceManagers.Create();
         var cam = MainCamera(10f);
         var cameraController = cam.gameObject.AddComponent<CameraController>();

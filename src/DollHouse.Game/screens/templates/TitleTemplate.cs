@@ -50,6 +50,7 @@ public static class TitleTemplate
         start.Add<Pulse>();
         controller._start = start.Object;
         HouseFaces(page, controller, fromBottom);
+        start.KeyDefault();
 
         UiKit.RoundButton(page, "Setting", "ui/icon-settings", Anchor.TopRight, new Vector2(-UiKit.EdgeOffset, -UiKit.EdgeOffset))
             .OnClick(controller, c => c.OnClickSetting());

@@ -52,7 +52,7 @@ public static class AdCardTemplates
         var ring = panel.Image("Ring", Art.Sprite("ui/ads/ring-track")).At(Anchor.Center, new Vector2(150, 150), new Vector2(0, -230)).RaycastTarget(false);
         card._ring = ring.Image("Fill", Art.Sprite("ui/ads/ring-fill")).Stretch().Filled(FillMethod.Radial360, 2).RaycastTarget(false).Get<Image>();
         card._close = UiKit.RoundButton(panel, "Close", "ui/icon-close", Anchor.TopRight, new Vector2(10, 10), 104f)
-            .OnClick(card, c => c.OnClickClose()).Object;
+            .OnClick(card, c => c.OnClickClose()).KeyDefault().Object;
         return root;
     }
 
