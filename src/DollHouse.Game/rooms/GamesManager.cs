@@ -217,7 +217,7 @@ public sealed class GamesManager : Component
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Debug.LogWarning("Design image unreadable, moved aside: " + path + " (" + e.Message + ")");
+            Debug.LogWarning("Design image unreadable: " + path + " (" + e.Message + ")");
             return new DesignPicture(null, 0, 0);
         }
     }

@@ -1,0 +1,136 @@
+using DollHouse.Engine;
+
+namespace DollBase;
+
+/// <summary>
+/// Puts a checked house in place of the one in a folder so that a kill at any moment leaves one
+/// of the two whole. The new house waits, checked, in "import.staging" inside the folder; the
+/// marker "import.ready" in it says it is complete. Then, with renames inside the folder only:
+/// every file of the old house goes to "import.aside", the marker "import.moved" says they all
+/// have, the new files go in, and the ready marker, the staging folder and the old house are
+/// removed, in that order. Whatever is found at start-up is carried on from where it stopped:
+/// no ready marker means the old house was never touched (the staging is removed); a ready
+/// marker means the new house is finished. Shared files of the data folder are never moved.
+/// </summary>
+public static class HouseSwap
+{
+    public const string StagingFolder = "import.staging";
+    public const string AsideFolder = "import.aside";
+    public const string ReadyMarker = "import.ready";
+    public const string MovedMarker = "import.moved";
+
+    /// <summary>For tests: called before each rename with its source, to stop the swap there as a kill would.</summary>
+    internal static Action<string>? BeforeRename;
+
+    public static string StagingOf(string houseFolder) => Path.Combine(houseFolder, StagingFolder);
+
+    /// <summary>Marks a checked staging folder complete; the photo folder its photos go to is kept in the marker.</summary>
+    public static void MarkReady(string houseFolder, string? photoFolder) =>
+        AtomicFile.WriteAllText(Path.Combine(StagingOf(houseFolder), ReadyMarker), photoFolder ?? "");
+
+    /// <summary>
+    /// Finishes a swap that was marked ready, or cleans up after one that never was (or after a
+    /// finished one killed before its clean-up). Returns true when a new house was put in place.
+    /// </summary>
+    public static bool Complete(string houseFolder)
+    {
+        var staging = StagingOf(houseFolder);
+        var aside = Path.Combine(houseFolder, AsideFolder);
+        var ready = Path.Combine(staging, ReadyMarker);
+        if (!File.Exists(ready))
+        {
+            if (Directory.Exists(staging))
+            {
+                Debug.Log("Removed an unfinished import in " + houseFolder);
+                Directory.Delete(staging, recursive: true);
+            }
+            if (Directory.Exists(aside))
+            {
+                Debug.Log("Removed the replaced house left in " + aside);
+                Directory.Delete(aside, recursive: true);
+            }
+            return false;
+        }
+        var moved = Path.Combine(staging, MovedMarker);
+        if (!File.Exists(moved))
+        {
+            foreach (var name in HouseFilesIn(houseFolder)) Move(Path.Combine(houseFolder, name), Path.Combine(aside, name));
+            AtomicFile.WriteAllText(moved, "");
+        }
+        foreach (var name in HouseFiles.HouseNames)
+        {
+            var from = Path.Combine(staging, name);
+            if (File.Exists(from)) Move(from, Path.Combine(houseFolder, name));
+        }
+        var photoFolder = File.ReadAllText(ready);
+        var photos = Path.Combine(staging, HouseFiles.PhotoFolder);
+        if (photoFolder.Length > 0 && Directory.Exists(photos))
+            foreach (var photo in Directory.GetFiles(photos)) AddPhoto(photo, photoFolder);
+        File.Delete(ready);
+        Directory.Delete(staging, recursive: true);
+        if (Directory.Exists(aside)) Directory.Delete(aside, recursive: true);
+        Debug.Log("A carried house is now the house in " + houseFolder);
+        return true;
+    }
+
+    /// <summary>At start-up, before anything reads the houses: finishes or undoes what a kill interrupted (logged, never thrown).</summary>
+    public static void Recover(string houseFolder)
+    {
+        try
+        {
+            Complete(houseFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("An import in " + houseFolder + " could not be finished: " + e.Message);
+        }
+    }
+
+    /// <summary>The names of the files of the house now in the folder, backups included.</summary>
+    public static List<string> HouseFilesIn(string houseFolder)
+    {
+        var found = new List<string>();
+        foreach (var name in HouseFiles.HouseNames)
+        {
+            if (File.Exists(Path.Combine(houseFolder, name))) found.Add(name);
+            if (File.Exists(Path.Combine(houseFolder, name + ".bak"))) found.Add(name + ".bak");
+        }
+        return found;
+    }
+
+    static void Move(string from, string to)
+    {
+        BeforeRename?.Invoke(from);
+        var dir = Path.GetDirectoryName(to);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.Move(from, to, overwrite: true);
+    }
+
+    // A photo is added, never put over another: the same picture is there already, or it takes a free name.
+    static void AddPhoto(string staged, string photoFolder)
+    {
+        var bytes = File.ReadAllBytes(staged);
+        var name = Path.GetFileName(staged);
+        var stem = Path.GetFileNameWithoutExtension(name);
+        Directory.CreateDirectory(photoFolder);
+        for (int n = 1; ; n++)
+        {
+            var target = Path.Combine(photoFolder, n == 1 ? name : stem + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
+            if (File.Exists(target))
+            {
+                if (SameBytes(target, bytes)) break;
+                continue;
+            }
+            BeforeRename?.Invoke(staged);
+            AtomicFile.WriteAllBytes(target, bytes);
+            break;
+        }
+        File.Delete(staged);
+    }
+
+    static bool SameBytes(string path, byte[] bytes)
+    {
+        var read = DataFile.Read(path, bytes.Length);
+        return read.Ok && read.Bytes!.AsSpan().SequenceEqual(bytes);
+    }
+}
