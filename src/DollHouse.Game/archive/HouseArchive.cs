@@ -214,14 +214,20 @@ public static class HouseArchive
     /// <summary>Imports a ".dollhouse" file into the house folder, replacing its house; see <see cref="Import"/>.</summary>
     public static ArchiveOutcome ImportFile(string path, string targetFolder, string? photoFolder)
     {
+        var staged = StageFile(path, targetFolder, photoFolder);
+        return staged.Ok ? CompleteStaged(staged, targetFolder) : staged;
+    }
+
+    /// <summary><see cref="Stage"/> for a file, which must be a plain file of a size a house can have.</summary>
+    public static ArchiveOutcome StageFile(string path, string targetFolder, string? photoFolder)
+    {
         var kind = DataFile.KindOf(path, out long length, out var why);
         if (kind != DataFileKind.Regular) return Refuse(path, kind == DataFileKind.Missing ? "no such file" : why ?? DataFile.Describe(kind) + ", not a file");
         if (length > MaxArchiveBytes) return Refuse(path, length.ToString(CultureInfo.InvariantCulture) + " bytes, far bigger than any house");
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var outcome = Import(stream, targetFolder, photoFolder);
-            return outcome with { Path = path };
+            return Stage(stream, targetFolder, photoFolder) with { Path = path };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -238,7 +244,12 @@ public static class HouseArchive
     public static ArchiveOutcome Import(Stream archive, string targetFolder, string? photoFolder)
     {
         var staged = Stage(archive, targetFolder, photoFolder);
-        if (!staged.Ok) return staged;
+        return staged.Ok ? CompleteStaged(staged, targetFolder) : staged;
+    }
+
+    /// <summary>Puts a house that <see cref="Stage"/> checked in place (on the main thread: nothing may write to the house meanwhile).</summary>
+    public static ArchiveOutcome CompleteStaged(ArchiveOutcome staged, string targetFolder)
+    {
         try
         {
             HouseSwap.Complete(targetFolder);

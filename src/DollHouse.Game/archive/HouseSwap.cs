@@ -86,6 +86,22 @@ public static class HouseSwap
         }
     }
 
+    /// <summary>Recovers the data folder's house and every house in its "Houses" folder.</summary>
+    public static void RecoverAll(string dataRoot)
+    {
+        Recover(dataRoot);
+        var houses = Path.Combine(dataRoot, "Houses");
+        if (!Directory.Exists(houses)) return;
+        try
+        {
+            foreach (var folder in Directory.GetDirectories(houses)) Recover(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("Cannot look for unfinished imports in " + houses + ": " + e.Message);
+        }
+    }
+
     /// <summary>The names of the files of the house now in the folder, backups included.</summary>
     public static List<string> HouseFilesIn(string houseFolder)
     {

@@ -80,6 +80,13 @@ public sealed class UserData : Singleton<UserData>
 
     static string UnlockKey(CatalogSO? catalog) => Configs.PREFIX_DATA_UNLOCK + (catalog?.name ?? "");
 
+    /// <summary>The cached unlocks dropped, so the next check reads the store (which another house's file may now fill).</summary>
+    public void ForgetUnlockCache()
+    {
+        _checkingCatalog = null;
+        _cacheUnlock = new List<int>();
+    }
+
     public bool CheckUnlockData(ItemSO item)
     {
         if (_checkingCatalog != item.Catalog)

@@ -34,6 +34,7 @@ public sealed class ParentCorner : Popup
     public HoldButton _restartRoom = null!;
     public HoldButton _restartHouse = null!;
     public Text _dataPath = null!;
+    public ArchiveCorner? _archive;
 
     [NotCloned] bool _inRoom;
 
@@ -96,6 +97,7 @@ public sealed class ParentCorner : Popup
         _restartRoom.gameObject.SetActive(_inRoom);
         _restartHouse.gameObject.SetActive(CanRestartHouse);
         _dataPath.Content = World.RequireCurrent().DataPath;
+        _archive?.SetUpArchive();
     }
 
     void ShowSteps(Image[] steps, int volume)

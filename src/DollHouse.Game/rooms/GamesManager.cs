@@ -65,6 +65,14 @@ public sealed class GamesManager : Component
         StartCoroutine(LoadDesignsOffThread(RefreshDesignMaterials));
     }
 
+    /// <summary>The designs read again from the house's folder, after something replaced its files.</summary>
+    public void ReloadDesigns()
+    {
+        ListSpriteDressCustom = new Sprite?[Const.COUNT_DRESS_DRAW];
+        AreDesignsLoaded = false;
+        StartCoroutine(LoadDesignsOffThread(RefreshDesignMaterials));
+    }
+
     void RefreshDesignMaterials()
     {
         for (int k = 0; k < ListSpriteDressCustom.Length && k < _listMaterial.Count; k++)
