@@ -423,3 +423,6 @@ for name in Draw_start_1 Dress_up_start_1 af_rewarded_ad_displayed completed_lev
 done
 cp "$DATA/events.jsonl" "$OUT/events.jsonl"
 source scripts/smoke-steps-parents.sh
+
+# A house carried along: export, found on disk, import.
+source scripts/smoke-steps-archive.sh
