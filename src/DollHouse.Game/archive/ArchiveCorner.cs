@@ -212,7 +212,7 @@ public sealed class ArchiveCorner : Component
     {
         var world = World.RequireCurrent();
         world.Prefs?.Reload();
-        UserData.Instance?.ForgetUnlockCache();
+        if (UserData.Exists()) UserData.Instance?.ForgetUnlockCache();
         if (GamesManager.Instance.IsAlive()) GamesManager.Instance!.ReloadDesigns();
         var pages = new List<RoomData>();
         FindObjectsOfType(pages, includeInactive: true);
