@@ -55,6 +55,8 @@ sleep 0.8
 shot 91-archive-list          # the files found, newest first
 click_ref 330 390             # the first file
 sleep 0.5
+shot 91b-archive-chosen       # the file marked, the big button with its ring below
+sleep 0.5
 press_ref 360 1000            # hold to replace this house
 sleep 1.9
 xdotool mouseup 1
@@ -63,7 +65,7 @@ sleep 0.6
 shot 92-archive-imported
 [ "$(sha256sum < "$DATA/Room00.json")" = "$room0" ] || fail "Room00.json did not come back as it was exported"
 [ -f "$DATA/Room00.thumb.png" ] || fail "room 0's thumbnail did not come back"
-xdotool key Escape            # the list's corner
+xdotool key Escape            # the corner, its list with it
 sleep 0.8
 xdotool key Escape            # the settings
 sleep 0.8

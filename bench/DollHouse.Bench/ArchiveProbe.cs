@@ -56,15 +56,21 @@ public static class ArchiveProbe
                 File.WriteAllBytes(Path.Combine(photos, $"2026-05-{p + 1:00} 10-00-00.png"), png);
             }
             long houseBytes = 0;
+            int houseFiles = 0;
             foreach (var name in HouseFiles.HouseNames)
-                if (File.Exists(Path.Combine(data, name))) houseBytes += new FileInfo(Path.Combine(data, name)).Length;
-            Console.WriteLine($"House: {HouseSwap.HouseFilesIn(data).Count} files ({houseBytes / 1024.0:0} KiB: {RoomContent.RoomCount} rooms, their thumbnails, prefs, {Const.COUNT_DRESS_DRAW} designs); {Photos} photos of 720 x 1280 ({photoBytes / 1024.0 / 1024.0:0.0} MiB)");
+            {
+                if (!File.Exists(Path.Combine(data, name))) continue;
+                houseBytes += new FileInfo(Path.Combine(data, name)).Length;
+                houseFiles++;
+            }
+            Console.WriteLine($"House: {houseFiles} files ({houseBytes / 1024.0:0} KiB: {RoomContent.RoomCount} rooms, their thumbnails, prefs, {Const.COUNT_DRESS_DRAW} designs); {Photos} photos of 720 x 1280 ({photoBytes / 1024.0 / 1024.0:0.0} MiB)");
 
             foreach (var withPhotos in new[] { false, true })
             {
                 var export = new List<double>();
                 var stage = new List<double>();
                 var swap = new List<double>();
+                var finish = new List<double>();
                 ArchiveOutcome last = ArchiveOutcome.Refused("");
                 for (int r = 0; r < Rounds; r++)
                 {
@@ -79,17 +85,21 @@ public static class ArchiveProbe
                     long t1 = Stopwatch.GetTimestamp();
                     var staged = HouseArchive.StageFile(last.Path, target, gallery);
                     long t2 = Stopwatch.GetTimestamp();
-                    var done = HouseArchive.CompleteStaged(staged, target);
+                    var swapped = HouseArchive.SwapStaged(staged, target);
                     long t3 = Stopwatch.GetTimestamp();
+                    var done = HouseArchive.FinishStaged(swapped, target);
+                    long t4 = Stopwatch.GetTimestamp();
                     if (!done.Ok) throw new InvalidOperationException("import: " + done.Problem);
                     stage.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
                     swap.Add(Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
+                    finish.Add(Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds);
                 }
                 var size = new FileInfo(last.Path).Length;
                 Console.WriteLine($"{(withPhotos ? "With photos" : "Without photos")}: {last.Files} files + {last.Photos} photos, file {size / 1024.0:0} KiB ({last.Bytes / 1024.0:0} KiB unpacked)");
                 Console.WriteLine($"  export (read, check, zip, atomic write): median {Median(export):0.0} ms, max {Max(export):0.0} ms");
                 Console.WriteLine($"  import, checking on the worker (unpack, hashes, every file read by its reader): median {Median(stage):0.0} ms, max {Max(stage):0.0} ms");
-                Console.WriteLine($"  import, the swap on the game thread (renames, photos added): median {Median(swap):0.0} ms, max {Max(swap):0.0} ms");
+                Console.WriteLine($"  import, the swap on the game thread (renames): median {Median(swap):0.0} ms, max {Max(swap):0.0} ms");
+                Console.WriteLine($"  import, then on the worker (photos added, old house removed): median {Median(finish):0.0} ms, max {Max(finish):0.0} ms");
             }
             return 0;
         }

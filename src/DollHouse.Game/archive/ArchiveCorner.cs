@@ -195,14 +195,29 @@ public sealed class ArchiveCorner : Component
         if (staged.Ok)
         {
             // the renames run here, between frames: nothing of the game writes to the house meanwhile
-            outcome = HouseArchive.CompleteStaged(staged, house);
-            ReloadHouse();
-            AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.BLINK);
+            outcome = HouseArchive.SwapStaged(staged, house);
+            if (outcome.Ok)
+            {
+                ReloadHouse();
+                AudioManager.Instance?.PlaySound(Configs.SOUND_TYPE.BLINK);
+                // the photos and the clean-up touch nothing the game reads
+                var swapped = outcome;
+                _listStatus.Content = "Adding the photos…";
+                StartCoroutine(Run(() => HouseArchive.FinishStaged(swapped, house), finished => ImportDone(finished, swappedIn: true)));
+                return;
+            }
         }
+        ImportDone(outcome, swappedIn: false);
+    }
+
+    void ImportDone(ArchiveOutcome outcome, bool swappedIn)
+    {
         _lastOutcome = outcome;
         _listStatus.Content = outcome.Ok
             ? "Brought in: " + Path.GetFileName(outcome.Path) + (outcome.Photos > 0 ? $" ({outcome.Photos} photos)" : "")
-            : "Not brought in, this house is as it was: " + outcome.Problem;
+            : swappedIn
+                ? "Brought in, but its photos are added at the next start: " + outcome.Problem
+                : "Not brought in, this house is as it was: " + outcome.Problem;
         _chosen = -1;
         ShowPage();
     }

@@ -170,8 +170,8 @@ public static class HouseArchive
             using var ms = new MemoryStream();
             var outcome = Export(houseFolder, photoFolder, ms, local);
             AtomicFile.WriteAllBytes(path, ms.GetBuffer().AsSpan(0, (int)ms.Length));
-            Debug.Log($"House exported to {path}: {outcome.Files} files, {outcome.Photos} photos, {ms.Length} bytes");
-            return outcome with { Path = path, Bytes = ms.Length };
+            Debug.Log($"House exported to {path}: {outcome.Files} files, {outcome.Photos} photos, {ms.Length} bytes ({outcome.Bytes} unpacked)");
+            return outcome with { Path = path };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -247,12 +247,30 @@ public static class HouseArchive
         return staged.Ok ? CompleteStaged(staged, targetFolder) : staged;
     }
 
-    /// <summary>Puts a house that <see cref="Stage"/> checked in place (on the main thread: nothing may write to the house meanwhile).</summary>
+    /// <summary>Puts a house that <see cref="Stage"/> checked in place and adds its photos; see <see cref="SwapStaged"/>.</summary>
     public static ArchiveOutcome CompleteStaged(ArchiveOutcome staged, string targetFolder)
+    {
+        var swapped = SwapStaged(staged, targetFolder);
+        return swapped.Ok ? FinishStaged(swapped, targetFolder) : swapped;
+    }
+
+    /// <summary>The renames that put a checked house in place (on the game thread: nothing may write to the house meanwhile).</summary>
+    public static ArchiveOutcome SwapStaged(ArchiveOutcome staged, string targetFolder) =>
+        Guarded(staged, targetFolder, HouseSwap.SwapHouse);
+
+    /// <summary>The photos added and the old house removed, after <see cref="SwapStaged"/>; can run on a worker.</summary>
+    public static ArchiveOutcome FinishStaged(ArchiveOutcome swapped, string targetFolder) =>
+        Guarded(swapped, targetFolder, folder =>
+        {
+            HouseSwap.Finish(folder);
+            return true;
+        });
+
+    static ArchiveOutcome Guarded(ArchiveOutcome staged, string targetFolder, Func<string, bool> step)
     {
         try
         {
-            HouseSwap.Complete(targetFolder);
+            step(targetFolder);
             return staged;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -34,6 +34,18 @@ public static class HouseSwap
     /// </summary>
     public static bool Complete(string houseFolder)
     {
+        if (!SwapHouse(houseFolder)) return false;
+        Finish(houseFolder);
+        return true;
+    }
+
+    /// <summary>
+    /// The renames of a swap marked ready: the old house aside, the new one in; or, with no ready
+    /// marker, the clean-up of what an unfinished or finished import left (false). Quick, and
+    /// meant for the game thread: nothing of the game may write to the house meanwhile.
+    /// </summary>
+    public static bool SwapHouse(string houseFolder)
+    {
         var staging = StagingOf(houseFolder);
         var aside = Path.Combine(houseFolder, AsideFolder);
         var ready = Path.Combine(staging, ReadyMarker);
@@ -62,15 +74,28 @@ public static class HouseSwap
             var from = Path.Combine(staging, name);
             if (File.Exists(from)) Move(from, Path.Combine(houseFolder, name));
         }
+        Debug.Log("A carried house is now the house in " + houseFolder);
+        return true;
+    }
+
+    /// <summary>
+    /// After <see cref="SwapHouse"/>: the carried photos added to the photo folder, then the
+    /// staging folder and the old house removed. Touches nothing the game reads, so it can run on
+    /// a worker; until it ends the ready marker stays, and a kill is finished at the next start.
+    /// </summary>
+    public static void Finish(string houseFolder)
+    {
+        var staging = StagingOf(houseFolder);
+        var ready = Path.Combine(staging, ReadyMarker);
+        if (!File.Exists(ready)) return;
         var photoFolder = File.ReadAllText(ready);
         var photos = Path.Combine(staging, HouseFiles.PhotoFolder);
         if (photoFolder.Length > 0 && Directory.Exists(photos))
             foreach (var photo in Directory.GetFiles(photos)) AddPhoto(photo, photoFolder);
         File.Delete(ready);
         Directory.Delete(staging, recursive: true);
+        var aside = Path.Combine(houseFolder, AsideFolder);
         if (Directory.Exists(aside)) Directory.Delete(aside, recursive: true);
-        Debug.Log("A carried house is now the house in " + houseFolder);
-        return true;
     }
 
     /// <summary>At start-up, before anything reads the houses: finishes or undoes what a kill interrupted (logged, never thrown).</summary>
