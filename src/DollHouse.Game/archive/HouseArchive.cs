@@ -283,8 +283,8 @@ public static class HouseArchive
 
     /// <summary>
     /// Unpacks and checks the house into the staging folder of <paramref name="targetFolder"/>
-    /// and marks it ready for <see cref="HouseSwap.Complete"/>; touches nothing else, so it can
-    /// run on a worker. A refused archive leaves no staging behind.
+    /// and marks it ready for <see cref="HouseSwap.Complete"/>; touches nothing of the house, so
+    /// it can run on a worker. A refused archive leaves no staging behind.
     /// </summary>
     public static ArchiveOutcome Stage(Stream archive, string targetFolder, string? photoFolder)
     {
@@ -292,8 +292,10 @@ public static class HouseArchive
         try
         {
             Directory.CreateDirectory(targetFolder);
-            // whatever an earlier import left is finished or cleared first
-            HouseSwap.Complete(targetFolder);
+            // a swap that could not finish is the start-up's to finish, not a worker's
+            if (HouseSwap.IsReady(targetFolder)) throw new ArchiveRefusal("an earlier import into this house is finished at the next start");
+            // what an unfinished or finished import left is cleared first
+            HouseSwap.SwapHouse(targetFolder);
             Directory.CreateDirectory(staging);
             var outcome = Unpack(archive, targetFolder, staging, photoFolder);
             HouseSwap.MarkReady(targetFolder, photoFolder);

@@ -24,6 +24,9 @@ public static class HouseSwap
 
     public static string StagingOf(string houseFolder) => Path.Combine(houseFolder, StagingFolder);
 
+    /// <summary>Whether a checked house waits in the folder's staging to be swapped in.</summary>
+    public static bool IsReady(string houseFolder) => File.Exists(Path.Combine(StagingOf(houseFolder), ReadyMarker));
+
     /// <summary>Marks a checked staging folder complete; the photo folder its photos go to is kept in the marker.</summary>
     public static void MarkReady(string houseFolder, string? photoFolder) =>
         AtomicFile.WriteAllText(Path.Combine(StagingOf(houseFolder), ReadyMarker), photoFolder ?? "");

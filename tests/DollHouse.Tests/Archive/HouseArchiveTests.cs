@@ -194,6 +194,26 @@ public sealed class HouseArchiveTests : IDisposable
     }
 
     [Fact]
+    public void The_start_finishes_an_import_checked_but_not_swapped_in_any_house_of_the_data_folder()
+    {
+        var source = Dir("source");
+        HouseFixture.Write(source, seed: 1);
+        var archive = HouseFixture.Export(source);
+        var root = Dir("data");
+        HouseFixture.Write(root, seed: 2);
+        var third = Path.Combine(root, "Houses", "3");
+        HouseFixture.Write(third, seed: 3);
+        var before = HouseFixture.HouseHashes(root);
+        Assert.True(HouseArchive.Stage(new MemoryStream(archive), third, null).Ok);
+
+        HouseSwap.RecoverAll(root);
+
+        Assert.Equal(HouseFixture.HouseHashes(source), HouseFixture.HouseHashes(third));
+        Assert.Equal(before, HouseFixture.HouseHashes(root));
+        Assert.False(Directory.Exists(HouseSwap.StagingOf(third)));
+    }
+
+    [Fact]
     public void Photos_join_those_there_without_replacing_any()
     {
         var source = Dir("source");
