@@ -430,3 +430,6 @@ source scripts/smoke-steps-houses.sh
 
 # Keyboard-only play (arrows, Enter, Esc): its own steps.
 source scripts/smoke-steps-keys.sh
+
+# A house carried along: export, found on disk, import.
+source scripts/smoke-steps-archive.sh

@@ -53,6 +53,9 @@ if (args.Length == 3 && args[0] == "--tenfold-content")
 // "--edge-scroll": a thing held at the top and bottom edges of each room: storeys per second.
 if (args.Length > 0 && args[0] == "--edge-scroll") return EdgeScrollProbe.Run();
 
+// "--archive": a full house exported to one file and imported again: time and size.
+if (args.Length > 0 && args[0] == "--archive") return ArchiveProbe.Run();
+
 // "--png": the atlas pages decoded by the general decoder and by the game's own reader.
 if (args.Length > 0 && args[0] == "--png") return PngProbe.Run();
 

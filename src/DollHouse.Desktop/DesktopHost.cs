@@ -30,7 +30,10 @@ public sealed class DesktopHost : IDisposable
         if (folderProblem is not null)
             Debug.LogError($"The data folder {DataDirectory} cannot be created ({folderProblem}); starting with the default settings, and nothing can be saved this run");
         else
+        {
             DollHouse.Engine.DataDirectory.CleanTemps(DataDirectory); // before anything reads the folder
+            DollBase.HouseSwap.RecoverAll(DataDirectory); // an import a kill interrupted: finished, or never begun
+        }
 
         _world = new World();
         World.Current = _world;

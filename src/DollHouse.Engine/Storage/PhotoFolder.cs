@@ -16,7 +16,7 @@ public static class PhotoFolder
 
     public const string UserDirsFile = "user-dirs.dirs";
 
-    const string PicturesKey = "XDG_PICTURES_DIR=";
+    const string PicturesKey = "XDG_PICTURES_DIR";
     const string HomePrefix = "$HOME";
 
     // A real user-dirs.dirs is a few hundred bytes; anything this big is not one.
@@ -27,15 +27,19 @@ public static class PhotoFolder
     /// "$HOME/…" or absolute path is taken, as the file's writer makes them: nothing is expanded
     /// or run, and a value that names the home folder itself counts as none.
     /// </summary>
-    public static string? ParsePicturesDir(string text, string home)
+    public static string? ParsePicturesDir(string text, string home) => ParseUserDir(text, PicturesKey, home);
+
+    /// <summary>The folder a user-dirs.dirs names under <paramref name="key"/> ("XDG_DOCUMENTS_DIR"…), read as for the pictures folder.</summary>
+    public static string? ParseUserDir(string text, string key, string home)
     {
         string? found = null;
+        var prefix = key + "=";
         foreach (var raw in text.Split('\n'))
         {
             var line = raw.Trim();
-            if (!line.StartsWith(PicturesKey, StringComparison.Ordinal)) continue;
+            if (!line.StartsWith(prefix, StringComparison.Ordinal)) continue;
             // the last line wins, as it would for the shell that usually reads this file
-            found = Value(line[PicturesKey.Length..], home);
+            found = Value(line[prefix.Length..], home);
         }
         return found;
     }
@@ -87,24 +91,24 @@ public static class PhotoFolder
         var home = places.Home;
         if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home)) return result;
         var config = !string.IsNullOrEmpty(places.ConfigHome) && Path.IsPathRooted(places.ConfigHome) ? places.ConfigHome : Path.Combine(home, ".config");
-        var named = ReadUserDirs(Path.Combine(config, UserDirsFile), home);
+        var named = ReadUserDir(Path.Combine(config, UserDirsFile), PicturesKey, home);
         if (named is not null) result.Add(Mine(Path.Combine(named, AppFolder)));
         var pictures = Mine(Path.Combine(Path.GetFullPath(home), "Pictures", AppFolder));
         if (!result.Contains(pictures)) result.Add(pictures);
         return result;
     }
 
-    static string? ReadUserDirs(string path, string home)
+    internal static string? ReadUserDir(string path, string key, string home)
     {
         try
         {
             if (DataFile.KindOf(path, out long length, out _) != DataFileKind.Regular) return null;
             if (length > MaxUserDirsBytes)
             {
-                Debug.LogWarning(path + " is " + length.ToString(CultureInfo.InvariantCulture) + " bytes; not read for the pictures folder");
+                Debug.LogWarning(path + " is " + length.ToString(CultureInfo.InvariantCulture) + " bytes; not read for the user's folders");
                 return null;
             }
-            return ParsePicturesDir(File.ReadAllText(path), home);
+            return ParseUserDir(File.ReadAllText(path), key, home);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

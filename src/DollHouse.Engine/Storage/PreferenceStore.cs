@@ -122,9 +122,12 @@ public sealed class PreferenceStore
             Debug.LogError($"Cannot write {FilePath} ({e.Message.TrimEnd('.')}); the settings stay in memory and the write is retried");
     }
 
-    byte[] Serialize()
+    byte[] Serialize() => SerializeValues(_values);
+
+    /// <summary>Values in the file's own form: keys in ordinal order, indented, integers as numbers.</summary>
+    public static byte[] SerializeValues(IReadOnlyDictionary<string, object> values)
     {
-        var keys = new List<string>(_values.Keys);
+        var keys = new List<string>(values.Keys);
         keys.Sort(StringComparer.Ordinal);
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
@@ -132,8 +135,8 @@ public sealed class PreferenceStore
             w.WriteStartObject();
             foreach (var k in keys)
             {
-                if (_values[k] is int i) w.WriteNumber(k, i);
-                else w.WriteString(k, (string)_values[k]);
+                if (values[k] is int i) w.WriteNumber(k, i);
+                else w.WriteString(k, (string)values[k]);
             }
             w.WriteEndObject();
         }
@@ -171,6 +174,30 @@ public sealed class PreferenceStore
         }
         AtomicFile.MoveAside(FilePath);
         MarkDirty();
+    }
+
+    /// <summary>
+    /// Reads a prefs file's values as the store does at start-up (integers and text); false, with
+    /// what could be read, when the file is not wholly sound. Logs what is wrong, naming <paramref name="path"/>.
+    /// </summary>
+    public static bool TryReadValues(byte[] bytes, string path, out Dictionary<string, object> values)
+    {
+        values = new Dictionary<string, object>(StringComparer.Ordinal);
+        return ReadInto(AtomicFile.WithoutBom(bytes), path, values);
+    }
+
+    /// <summary>
+    /// Reads the file again, as at start-up, after something else replaced it; changes not yet
+    /// written are dropped, so save first what should be kept.
+    /// </summary>
+    public void Reload()
+    {
+        _values.Clear();
+        _dirtySince = null;
+        _retryDelay = 0;
+        _retryAt = 0;
+        _failuresLogged.Clear();
+        Load();
     }
 
     /// <summary>Reads every well-formed entry it can reach; false when the file is not wholly sound.</summary>

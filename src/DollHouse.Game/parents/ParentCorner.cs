@@ -45,6 +45,7 @@ public sealed class ParentCorner : Popup
     public SceneObject[] _houseRemoveBadges = Array.Empty<SceneObject>();
     public SceneObject? _houseAdd;
     public SceneObject[] _houseAddFaces = Array.Empty<SceneObject>();
+    public ArchiveCorner? _archive;
 
     [NotCloned] bool _inRoom;
 
@@ -109,6 +110,7 @@ public sealed class ParentCorner : Popup
         _restartHouse.gameObject.SetActive(CanRestartHouse);
         _dataPath.Content = World.RequireCurrent().DataPath;
         _housesPage?.SetActive(false);
+        _archive?.SetUpArchive();
     }
 
     /// <summary>Opens (true) or leaves (false) the page of the houses.</summary>

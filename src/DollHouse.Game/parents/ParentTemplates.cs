@@ -125,6 +125,7 @@ public static class ParentTemplates
             .Font(Art.Font).Align(TextAlign.Left).RaycastTarget(false);
         path.Get<Text>().Color = Art.Ink;
         corner._dataPath = path.Get<Text>();
+        corner._archive = ArchiveTemplates.AddTo(panel, corner);
         HousesPage(panel, corner);
         return canvas;
     }

@@ -65,6 +65,14 @@ public sealed class GamesManager : Component
         StartCoroutine(LoadDesignsOffThread(RefreshDesignMaterials));
     }
 
+    /// <summary>The designs read again from the house's folder, after something replaced its files.</summary>
+    public void ReloadDesigns()
+    {
+        ListSpriteDressCustom = new Sprite?[Const.COUNT_DRESS_DRAW];
+        AreDesignsLoaded = false;
+        StartCoroutine(LoadDesignsOffThread(RefreshDesignMaterials));
+    }
+
     void RefreshDesignMaterials()
     {
         for (int k = 0; k < ListSpriteDressCustom.Length && k < _listMaterial.Count; k++)
@@ -217,7 +225,7 @@ public sealed class GamesManager : Component
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Debug.LogWarning("Design image unreadable, moved aside: " + path + " (" + e.Message + ")");
+            Debug.LogWarning("Design image unreadable: " + path + " (" + e.Message + ")");
             return new DesignPicture(null, 0, 0);
         }
     }

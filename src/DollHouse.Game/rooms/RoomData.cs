@@ -31,6 +31,16 @@ public sealed class RoomData : Component
         _thumbnail = Task.Run(() => RoomThumbnail.Read(data, index));
     }
 
+    /// <summary>Shows the authored picture and reads the thumbnail again (the house's files were replaced).</summary>
+    public void ReadThumbnailAgain()
+    {
+        var data = World.Current?.DataPath;
+        if (_room is null || AuthoredPicture is null || string.IsNullOrEmpty(data)) return;
+        _room.Sprite = AuthoredPicture;
+        int index = idRoom;
+        _thumbnail = Task.Run(() => RoomThumbnail.Read(data, index));
+    }
+
     protected override void Update()
     {
         if (_thumbnail is not { IsCompleted: true } read) return;

@@ -17,7 +17,7 @@ public class NoWordsTests
     static readonly string[] Allowed = { "Doll House" };
 
     // The parent gate (its spoken-number prompt and digit keys) and the corner behind it are for grown-ups.
-    static readonly string[] GrownUpPages = { "ParentGate", "ParentCorner" };
+    static readonly string[] GrownUpPages = { "ParentGate", "ParentCorner", "ArchiveCorner" };
 
     static bool ForGrownUps(Transform? t)
     {
