@@ -409,7 +409,7 @@ public sealed class SoakChecks
         foreach (var doll in dolls)
         {
             if (!doll.IsAlive() || doll.CheckDrag) continue;
-            string? hands = HandsFault(doll);
+            string? hands = HandsFault(doll) ?? HeldUnknown(room, doll);
             if (hands is null) _handsOff.Remove(doll);
             else if (_handsOff.Add(doll)) Add(HandsKind, room.RoomIndex, doll.name, hands);
             string? pose = PoseFault(doll);
@@ -427,6 +427,30 @@ public sealed class SoakChecks
             if (held is ItemHoldable h && h.IsAlive() && (!h.IsHolding || h.IdDollHolder != doll.IdDoll))
                 return $"{h.name} is in her hand but says held {h.IsHolding} by {h.IdDollHolder}";
         return null;
+    }
+
+    // The other way round: a thing that hangs in her hand or says she holds it, while her hands
+    // hold something else (it would float at the hand, lowered or not, and reload elsewhere).
+    static string? HeldUnknown(Room room, DollController doll)
+    {
+        foreach (var item in room.ListItems)
+        {
+            if (item is not ItemHoldable h || !h.IsAlive() || h.CheckDrag || !h.gameObject.ActiveInHierarchy) continue;
+            if (h == doll.ItemHoldingRight || h == doll.ItemHoldingLeft) continue;
+            bool hangs = IsUnder(h.transform, doll._rightHand) || IsUnder(h.transform, doll._leftHand);
+            if (hangs || (h.IsHolding && h.IdDollHolder == doll.IdDoll))
+                return $"{h.name} {(hangs ? "hangs in her hand" : "says she holds it")} (held {h.IsHolding}, in a hand {h.IsDollHolding}), but her hands hold "
+                    + $"{doll.ItemHoldingRight?.name ?? "nothing"} / {doll.ItemHoldingLeft?.name ?? "nothing"}";
+        }
+        return null;
+    }
+
+    static bool IsUnder(Transform t, SceneObject? of)
+    {
+        if (of is null) return false;
+        for (var up = t.Parent; up is not null; up = up.Parent)
+            if (up.gameObject == of) return true;
+        return false;
     }
 
     static string? PoseFault(DollController doll)

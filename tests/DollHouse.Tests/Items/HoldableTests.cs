@@ -309,4 +309,48 @@ public class HoldableTests
         Assert.Same(f["Cup"], back.ItemHoldingRight);
         Assert.Equal("Sit-R1", back._skeletonModel!.AnimationState.GetCurrent(0)!.Animation.Name);
     }
+    // A doll given the sleepy face standing keeps what she holds; a press on it must not leave it
+    // hanging in her hand while she has forgotten it, or flagged held where it was let go.
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("back onto her hand")]
+    [InlineData("away")]
+    public void A_cup_pressed_in_the_hand_of_a_doll_with_the_sleepy_face_ends_held_by_her_or_free(string release)
+    {
+        using var f = RoomWith(Cup());
+        var doll = f.Doll();
+        var cup = (ItemHoldable)f["Cup"];
+        Carry(f, cup, RightHand(doll));
+        Assert.Same(cup, doll.ItemHoldingRight);
+        doll.ChangeEmoj(4);
+        Assert.Equal(Configs.TYPE_EMOTION.SLEEP, doll.TypeEmotion);
+
+        var at = f.ScreenOf(cup);
+        f.Press(at);
+        var to = release switch
+        {
+            "tap" => at,
+            "back onto her hand" => f.ScreenOf(RightHand(doll).X, RightHand(doll).Y),
+            _ => f.ScreenOf(1.8f, -4.4f),
+        };
+        if (release != "tap")
+        {
+            f.MoveTo(f.ScreenOf(0.5f, -4.2f), 10);
+            f.MoveTo(to, 10);
+        }
+        f.Release(to);
+        f.Host.RunSeconds(1f);
+
+        bool inHand = cup.transform.Parent == doll._rightHand!.transform;
+        Assert.Equal(inHand, doll.ItemHoldingRight == cup);
+        Assert.Equal(inHand, cup.IsHolding);
+        Assert.Equal(inHand, cup.IsDollHolding);
+        Assert.True(doll.HandsAgree);
+        if (release == "tap") Assert.True(inHand);
+        if (!inHand)
+        {
+            Assert.Same(f.Room._objects, cup.transform.Parent);
+            Assert.Equal(-1, cup.IdDollHolder);
+        }
+    }
 }
