@@ -163,6 +163,8 @@ public abstract class ItemHoldable : Item
             if (busy)
             {
                 if (Parent is not null) SetParent(Parent);
+                // Taken from a hand and never carried out of it, it still says it is held there.
+                if (IsHolding) ReleasedByDoll();
                 _currentDoll = null;
                 transform.LocalScale = Vector3.One;
                 return;

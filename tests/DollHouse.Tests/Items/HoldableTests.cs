@@ -59,6 +59,8 @@ public class HoldableTests
 
     static void Carry(RoomFixture f, Item item, Vector3 to) => f.DragTo(item, to.X, to.Y);
 
+    static void Carry(RoomFixture f, Item item, float x, float y) => f.DragTo(item, x, y);
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -352,5 +354,33 @@ public class HoldableTests
             Assert.Same(f.Room._objects, cup.transform.Parent);
             Assert.Equal(-1, cup.IdDollHolder);
         }
+    }
+    [Fact]
+    public void A_cup_taken_from_one_hand_and_let_go_over_her_other_full_hand_is_put_down_held_by_nobody()
+    {
+        using var f = RoomWith(Cup("Cup_A", 1.0f), Cup("Cup_B", 2.0f));
+        var doll = f.Doll();
+        var a = (ItemHoldable)f["Cup_A"];
+        var b = (ItemHoldable)f["Cup_B"];
+        Carry(f, a, RightHand(doll));
+        Carry(f, b, LeftHand(doll));
+        Assert.Same(b, doll.ItemHoldingLeft);
+
+        // Nudged towards the other hand, never leaving its own: only the release sees the full one.
+        var l = LeftHand(doll);
+        var r = RightHand(doll);
+        Carry(f, b, b.transform.Position.X + (r.X - l.X) * 0.5f, b.transform.Position.Y + (r.Y - l.Y) * 0.5f);
+        f.Host.RunSeconds(1f);
+
+        Assert.Same(a, doll.ItemHoldingRight);
+        Assert.Null(doll.ItemHoldingLeft);
+        Assert.True(doll.HandsAgree);
+        Assert.False(b.IsHolding);
+        Assert.False(b.IsDollHolding);
+        Assert.Equal(-1, b.IdDollHolder);
+        Assert.Same(f.Room._objects, b.transform.Parent);
+        // put down as any let-go: on the floor, not where the hand was
+        Assert.True(b._rig is null || b._rig.IsKinematic);
+        Assert.True(b.transform.Position.Y < RightHand(doll).Y - 0.3f, $"left at y {b.transform.Position.Y:0.00}");
     }
 }
