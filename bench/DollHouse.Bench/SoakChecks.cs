@@ -108,7 +108,7 @@ public sealed class SoakChecks
         var log = _game.Host.Log;
         foreach (var (level, text) in log)
         {
-            if (TraceLines is { } name && text.Contains(name, StringComparison.Ordinal)) Console.WriteLine("  log: " + text);
+            if (TraceLines is { } name && (text.Contains(name, StringComparison.Ordinal) || text.Contains("lay wholly", StringComparison.Ordinal) || text.StartsWith("Room ", StringComparison.Ordinal))) Console.WriteLine("  log: " + text);
             if (level == LogLevel.Exception) Add(ExceptionKind, RoomIndex, "-", FirstLines(text));
             else if (level == LogLevel.Error) Errors++;
         }
