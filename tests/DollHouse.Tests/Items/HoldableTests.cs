@@ -383,4 +383,29 @@ public class HoldableTests
         Assert.True(b._rig is null || b._rig.IsKinematic);
         Assert.True(b.transform.Position.Y < RightHand(doll).Y - 0.3f, $"left at y {b.transform.Position.Y:0.00}");
     }
+    // The file may say a thing is in her hand while her own record says her hands are free
+    // (written by an older build, or edited): she comes back holding it with the arm raised.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_cup_saved_in_a_hand_her_record_calls_free_comes_back_held_with_that_arm_raised(bool rightHand)
+    {
+        using var f = RoomWith(Cup());
+        f.Room.SaveAllData();
+        var records = RoomFile.Read(f.SavePath());
+        var cup = records[0]!;
+        (cup.IsHolding, cup.IdDollHolder, cup.IsRightHand, cup.IsDollHolding) = (true, 4, rightHand, true);
+        var doll = records[1]!;
+        (doll.IsHoldedRight, doll.IsHoldedLeft) = (false, false);
+        RoomFile.Write(f.SavePath(), new Room.AllData { AllStoredData = records.Select(r => r!).ToArray() });
+
+        f.OpenAndSettle();
+
+        var back = f.Doll();
+        var held = (ItemHoldable)f["Cup"];
+        Assert.Same(held, rightHand ? back.ItemHoldingRight : back.ItemHoldingLeft);
+        Assert.True(back.HandsAgree);
+        Assert.Equal(rightHand ? Configs.TYPE_ANIM_DOLL.RIGHT_HAND : Configs.TYPE_ANIM_DOLL.LEFT_HAND, back.TypeAnim);
+        Assert.Equal(rightHand ? "Lift-R" : "Lift-L", back._skeletonModel!.AnimationState.GetCurrent(0)!.Animation.Name);
+    }
 }
