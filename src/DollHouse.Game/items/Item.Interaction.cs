@@ -175,7 +175,6 @@ public partial class Item
             return;
         }
         ForgetPressState();
-        bool dropped = _checkDrag;
         if (_checkDrag)
         {
             ShowLogFirebase();
@@ -212,7 +211,6 @@ public partial class Item
         // or leaving its holder's shape later would take it off that holder.
         _checkDrag = false;
         DropWhatLostItsSupport();
-        if (dropped && !IsDollHolding) KeepInReachWhenSettled();
     }
 
     // ---- body ----
