@@ -89,9 +89,9 @@ public sealed class SoakReach
         foreach (var item in room.ListItems)
         {
             if (!item.IsAlive() || !item.IsDrag || !item.gameObject.ActiveInHierarchy) continue;
-            // on the move: held or falling
+            // on the move: held, falling, or not yet judged after its let-go
             if (held is not null && IsUnder(item.transform, held)) continue;
-            if (item._rig is { IsKinematic: false }) continue;
+            if (item.IsSettling || item._rig is { IsKinematic: false }) continue;
             if (item.DrawnWith is not { IsRegistered: true } drawn) continue;
             Checked++;
             if (drawn.SortingOrder > HighestOrder)

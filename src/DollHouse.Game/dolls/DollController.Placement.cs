@@ -105,6 +105,7 @@ public partial class DollController
         // Carried off the seesaw and set down still within its reach, she never left its shape:
         // the plank levels, or tips to whoever is left on it.
         if (seat is not null && seat.CompareTag("Seesaw") && IdParent != seat.Id) BalanceSeesaw(seat);
+        KeepInReachWhenSettled();
     }
 
     /// <summary>A real drop: onto the seat, bed, stage or floor under her.</summary>

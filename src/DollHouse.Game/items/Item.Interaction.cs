@@ -175,6 +175,7 @@ public partial class Item
             return;
         }
         ForgetPressState();
+        bool dropped = _checkDrag;
         if (_checkDrag)
         {
             ShowLogFirebase();
@@ -211,6 +212,7 @@ public partial class Item
         // or leaving its holder's shape later would take it off that holder.
         _checkDrag = false;
         DropWhatLostItsSupport();
+        if (dropped && !IsDollHolding) KeepInReachWhenSettled();
     }
 
     // ---- body ----

@@ -1,12 +1,14 @@
+using System.Collections;
 using System.Numerics;
 using DollHouse.Engine;
 
 namespace DollBase;
 
 /// <summary>
-/// A thing no press can reach, because things drawn in front cover it wholly, is drawn just in
-/// front of the highest of them; the room asks once all is at rest. Things a press can still
-/// reach keep the layering the drop gave them.
+/// Nothing let go may end where no press can reach it: once a let-go thing has come to rest
+/// (after its fall), if no point of it takes a press because things drawn in front cover it
+/// wholly, it is drawn just in front of the highest of them. Things a press can still reach
+/// keep the layering the drop gave them.
 /// </summary>
 public partial class Item
 {
@@ -19,11 +21,50 @@ public partial class Item
     /// </summary>
     public const float ReachSpot = 0.025f;
 
+    // A fall that has not ended by then is checked where it is.
+    const float SettleLimit = 4f;
+
+    [NotCloned] Coroutine? _reachWatch;
+
     /// <summary>What this thing draws itself with (a doll's is her skeleton).</summary>
     protected virtual Renderer? OwnRenderer => _spriteRenderer;
 
     /// <summary>What this thing draws itself with, for checks from outside.</summary>
     public Renderer? DrawnWith => OwnRenderer;
+
+    /// <summary>True while a let-go thing is still being watched until it rests.</summary>
+    public bool IsSettling => _reachWatch is not null;
+
+    /// <summary>Watches a let-go thing until it rests, then brings it into reach if it is wholly covered.</summary>
+    protected void KeepInReachWhenSettled()
+    {
+        if (!gameObject.ActiveInHierarchy || World.Current is null) return;
+        if (_reachWatch is not null) StopCoroutine(_reachWatch);
+        _reachWatch = StartCoroutine(WatchUntilSettled());
+    }
+
+    IEnumerator WatchUntilSettled()
+    {
+        var last = transform.Position;
+        float waited = 0f;
+        int still = 0;
+        while (waited < SettleLimit && still < 2)
+        {
+            yield return null;
+            waited += Time.DeltaTime;
+            // taken again: that let-go will watch for itself
+            if (PointerDispatcher.Captured == gameObject) yield break;
+            var now = transform.Position;
+            bool resting = (_rig is null || _rig.IsKinematic) && Vector3.DistanceSquared(now, last) < 1e-8f;
+            still = resting ? still + 1 : 0;
+            last = now;
+        }
+        _reachWatch = null;
+        if (IsDollHolding || PointerDispatcher.Captured == gameObject) yield break;
+        BringIntoReach();
+        // What it now lies over, or what a re-sort of its container put behind a neighbour.
+        GamesManager.Instance?.CurrentRoom?.KeepInReachWhenAtRest();
+    }
 
     /// <summary>
     /// When no point of this thing takes a press, puts it in front of what covers it, so it can

@@ -132,7 +132,7 @@ public sealed partial class Room
                 if (pose.Skeleton.Skin is { } skin) h = h * 31 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(skin);
                 h = h * 31 + (int)doll.TypeEmotion;
             }
-            if (item._rig is { IsKinematic: false }) moving = true;
+            if (item._rig is { IsKinematic: false } || item.IsSettling) moving = true;
         }
         return h;
     }
