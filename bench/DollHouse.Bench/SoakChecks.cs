@@ -370,6 +370,27 @@ public sealed class SoakChecks
     /// <summary>Each item of the freshly opened room where its saved record put it.</summary>
     public int CompareWithFile(Room room, List<Room.ItemData?> records)
     {
+        // A ridden horse rocks on after the reopening; its riders were written as it stands at
+        // rest, so that is where they are compared.
+        var rocking = new List<HourseController>();
+        foreach (var item in room.ListItems)
+            if (item.IsAlive() && item.GetComponent<HourseController>() is { IsRiding: true } horse)
+            {
+                horse.HoldUpright(true);
+                rocking.Add(horse);
+            }
+        try
+        {
+            return CompareAsAtRest(room, records);
+        }
+        finally
+        {
+            foreach (var horse in rocking) horse.HoldUpright(false);
+        }
+    }
+
+    int CompareAsAtRest(Room room, List<Room.ItemData?> records)
+    {
         int compared = 0;
         for (int i = 0; i < records.Count && i < room.ListItems.Count; i++)
         {
