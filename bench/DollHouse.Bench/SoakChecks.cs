@@ -108,7 +108,7 @@ public sealed class SoakChecks
         var log = _game.Host.Log;
         foreach (var (level, text) in log)
         {
-            if (TraceLines is { } name && text.Contains(name, StringComparison.Ordinal)) Console.WriteLine("  log: " + text);
+            if (TraceLines is { } name && (text.Contains(name, StringComparison.Ordinal) || text.Contains("lay wholly", StringComparison.Ordinal) || text.StartsWith("Room ", StringComparison.Ordinal))) Console.WriteLine("  log: " + text);
             if (level == LogLevel.Exception) Add(ExceptionKind, RoomIndex, "-", FirstLines(text));
             else if (level == LogLevel.Error) Errors++;
         }
@@ -370,6 +370,27 @@ public sealed class SoakChecks
     /// <summary>Each item of the freshly opened room where its saved record put it.</summary>
     public int CompareWithFile(Room room, List<Room.ItemData?> records)
     {
+        // A ridden horse rocks on after the reopening; its riders were written as it stands at
+        // rest, so that is where they are compared.
+        var rocking = new List<HourseController>();
+        foreach (var item in room.ListItems)
+            if (item.IsAlive() && item.GetComponent<HourseController>() is { IsRiding: true } horse)
+            {
+                horse.HoldUpright(true);
+                rocking.Add(horse);
+            }
+        try
+        {
+            return CompareAsAtRest(room, records);
+        }
+        finally
+        {
+            foreach (var horse in rocking) horse.HoldUpright(false);
+        }
+    }
+
+    int CompareAsAtRest(Room room, List<Room.ItemData?> records)
+    {
         int compared = 0;
         for (int i = 0; i < records.Count && i < room.ListItems.Count; i++)
         {
@@ -409,7 +430,7 @@ public sealed class SoakChecks
         foreach (var doll in dolls)
         {
             if (!doll.IsAlive() || doll.CheckDrag) continue;
-            string? hands = HandsFault(doll);
+            string? hands = HandsFault(doll) ?? HeldUnknown(room, doll);
             if (hands is null) _handsOff.Remove(doll);
             else if (_handsOff.Add(doll)) Add(HandsKind, room.RoomIndex, doll.name, hands);
             string? pose = PoseFault(doll);
@@ -427,6 +448,30 @@ public sealed class SoakChecks
             if (held is ItemHoldable h && h.IsAlive() && (!h.IsHolding || h.IdDollHolder != doll.IdDoll))
                 return $"{h.name} is in her hand but says held {h.IsHolding} by {h.IdDollHolder}";
         return null;
+    }
+
+    // The other way round: a thing that hangs in her hand or says she holds it, while her hands
+    // hold something else (it would float at the hand, lowered or not, and reload elsewhere).
+    static string? HeldUnknown(Room room, DollController doll)
+    {
+        foreach (var item in room.ListItems)
+        {
+            if (item is not ItemHoldable h || !h.IsAlive() || h.CheckDrag || !h.gameObject.ActiveInHierarchy) continue;
+            if (h == doll.ItemHoldingRight || h == doll.ItemHoldingLeft) continue;
+            bool hangs = IsUnder(h.transform, doll._rightHand) || IsUnder(h.transform, doll._leftHand);
+            if (hangs || (h.IsHolding && h.IdDollHolder == doll.IdDoll))
+                return $"{h.name} {(hangs ? "hangs in her hand" : "says she holds it")} (held {h.IsHolding}, in a hand {h.IsDollHolding}), but her hands hold "
+                    + $"{doll.ItemHoldingRight?.name ?? "nothing"} / {doll.ItemHoldingLeft?.name ?? "nothing"}";
+        }
+        return null;
+    }
+
+    static bool IsUnder(Transform t, SceneObject? of)
+    {
+        if (of is null) return false;
+        for (var up = t.Parent; up is not null; up = up.Parent)
+            if (up.gameObject == of) return true;
+        return false;
     }
 
     static string? PoseFault(DollController doll)

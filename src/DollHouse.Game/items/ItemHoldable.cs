@@ -154,13 +154,17 @@ public abstract class ItemHoldable : Item
             // Taken into a hand already: the other hands under it (now full ones among them)
             // must not send it away again while the doll holds it.
             if (isDone) break;
+            // A doll with the sleepy face takes nothing new: the thing is put down as anywhere
+            // else, not left flagged in the hand it was taken from.
+            if (doll.TypeEmotion == Configs.TYPE_EMOTION.SLEEP) continue;
             _currentDoll = doll;
-            if (doll.TypeEmotion == Configs.TYPE_EMOTION.SLEEP) return;
             // The hand is the one under the item, so two things never end up in one hand.
             bool busy = right ? doll.IsHoldedRightHand : doll.IsHoldedLeftHand;
             if (busy)
             {
                 if (Parent is not null) SetParent(Parent);
+                // Taken from a hand and never carried out of it, it still says it is held there.
+                if (IsHolding) ReleasedByDoll();
                 _currentDoll = null;
                 transform.LocalScale = Vector3.One;
                 return;
@@ -182,7 +186,9 @@ public abstract class ItemHoldable : Item
     {
         var doll = _pressHolder;
         _pressHolder = null;
-        if (IgnoresHands || !doll.IsAlive() || doll!.TypeEmotion == Configs.TYPE_EMOTION.SLEEP) return false;
+        // The sleepy face takes nothing new, but what she already held goes back; only a doll
+        // lying in bed has let go of her hands.
+        if (IgnoresHands || !doll.IsAlive() || doll!.IsSleep) return false;
         _currentDoll = doll;
         return TakeInto(doll, _pressRightHand);
     }

@@ -70,19 +70,30 @@ public class KitchenTests
         Assert.Equal(5, UserData.Instance!.CountIceCream);
     }
 
-    [Fact]
-    public void A_cone_made_while_the_last_still_stands_under_the_spout_appears_beside_it_and_both_take_a_press()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // the stove and the stool beside the machine, which hold up cones made there, taken away first
+    public void Cones_made_while_others_stand_under_the_spout_appear_beside_them_rest_on_what_is_under_them_and_all_take_a_press(bool neighboursAway)
     {
         using var r = new FixtureRoom(2);
+        if (neighboursAway)
+            foreach (var name in new[] { "Stove_White", "Stool_Mint" })
+                r[name].transform.Position = r[name].transform.Position with { X = -1.5f };
         PressMachine(r);
         PressMachine(r);
-        var first = r["IceCream_0"];
-        var second = r["IceCream_1"];
-        Assert.True(first.gameObject.ActiveSelf && second.gameObject.ActiveSelf);
-        Assert.True(MathF.Abs(first.transform.Position.X - second.transform.Position.X) > 0.05f, $"both at {first.transform.Position}");
+        PressMachine(r);
+        var cones = new[] { r["IceCream_0"], r["IceCream_1"], r["IceCream_2"] };
+        Assert.All(cones, c => Assert.True(c.gameObject.ActiveSelf, c.name));
+        Assert.True(MathF.Abs(cones[0].transform.Position.X - cones[1].transform.Position.X) > 0.05f, $"both at {cones[0].transform.Position}");
+        r.Host.RunSeconds(2f);
         var pointer = r.Host.World.Pointer;
-        foreach (var cone in new[] { first, second })
+        var storeys = r.F.Games.CurrentRoom!.Storeys;
+        foreach (var cone in cones)
+        {
+            Assert.True(cone._rig is null || cone._rig.IsKinematic, cone.name + " still falling");
+            Assert.True(cone.IsSupported(storeys), $"{cone.name} hangs at {cone.transform.Position} with its foot at {cone.FootY:0.00}");
             Assert.True(pointer.TryFindPickPoint(cone.gameObject, cone.DrawnWith!.Bounds, Item.ReachStep, out _), cone.name);
+        }
     }
 
     [Fact]

@@ -59,6 +59,8 @@ public class HoldableTests
 
     static void Carry(RoomFixture f, Item item, Vector3 to) => f.DragTo(item, to.X, to.Y);
 
+    static void Carry(RoomFixture f, Item item, float x, float y) => f.DragTo(item, x, y);
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -308,5 +310,102 @@ public class HoldableTests
         Assert.True(back.IsHoldedRightHand);
         Assert.Same(f["Cup"], back.ItemHoldingRight);
         Assert.Equal("Sit-R1", back._skeletonModel!.AnimationState.GetCurrent(0)!.Animation.Name);
+    }
+    // A doll given the sleepy face standing keeps what she holds; a press on it must not leave it
+    // hanging in her hand while she has forgotten it, or flagged held where it was let go.
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("back onto her hand")]
+    [InlineData("away")]
+    public void A_cup_pressed_in_the_hand_of_a_doll_with_the_sleepy_face_ends_held_by_her_or_free(string release)
+    {
+        using var f = RoomWith(Cup());
+        var doll = f.Doll();
+        var cup = (ItemHoldable)f["Cup"];
+        Carry(f, cup, RightHand(doll));
+        Assert.Same(cup, doll.ItemHoldingRight);
+        doll.ChangeEmoj(4);
+        Assert.Equal(Configs.TYPE_EMOTION.SLEEP, doll.TypeEmotion);
+
+        var at = f.ScreenOf(cup);
+        f.Press(at);
+        var to = release switch
+        {
+            "tap" => at,
+            "back onto her hand" => f.ScreenOf(RightHand(doll).X, RightHand(doll).Y),
+            _ => f.ScreenOf(1.8f, -4.4f),
+        };
+        if (release != "tap")
+        {
+            f.MoveTo(f.ScreenOf(0.5f, -4.2f), 10);
+            f.MoveTo(to, 10);
+        }
+        f.Release(to);
+        f.Host.RunSeconds(1f);
+
+        bool inHand = cup.transform.Parent == doll._rightHand!.transform;
+        Assert.Equal(inHand, doll.ItemHoldingRight == cup);
+        Assert.Equal(inHand, cup.IsHolding);
+        Assert.Equal(inHand, cup.IsDollHolding);
+        Assert.True(doll.HandsAgree);
+        if (release == "tap") Assert.True(inHand);
+        if (!inHand)
+        {
+            Assert.Same(f.Room._objects, cup.transform.Parent);
+            Assert.Equal(-1, cup.IdDollHolder);
+        }
+    }
+    [Fact]
+    public void A_cup_taken_from_one_hand_and_let_go_over_her_other_full_hand_is_put_down_held_by_nobody()
+    {
+        using var f = RoomWith(Cup("Cup_A", 1.0f), Cup("Cup_B", 2.0f));
+        var doll = f.Doll();
+        var a = (ItemHoldable)f["Cup_A"];
+        var b = (ItemHoldable)f["Cup_B"];
+        Carry(f, a, RightHand(doll));
+        Carry(f, b, LeftHand(doll));
+        Assert.Same(b, doll.ItemHoldingLeft);
+
+        // Nudged towards the other hand, never leaving its own: only the release sees the full one.
+        var l = LeftHand(doll);
+        var r = RightHand(doll);
+        Carry(f, b, b.transform.Position.X + (r.X - l.X) * 0.5f, b.transform.Position.Y + (r.Y - l.Y) * 0.5f);
+        f.Host.RunSeconds(1f);
+
+        Assert.Same(a, doll.ItemHoldingRight);
+        Assert.Null(doll.ItemHoldingLeft);
+        Assert.True(doll.HandsAgree);
+        Assert.False(b.IsHolding);
+        Assert.False(b.IsDollHolding);
+        Assert.Equal(-1, b.IdDollHolder);
+        Assert.Same(f.Room._objects, b.transform.Parent);
+        // put down as any let-go: on the floor, not where the hand was
+        Assert.True(b._rig is null || b._rig.IsKinematic);
+        Assert.True(b.transform.Position.Y < RightHand(doll).Y - 0.3f, $"left at y {b.transform.Position.Y:0.00}");
+    }
+    // The file may say a thing is in her hand while her own record says her hands are free
+    // (written by an older build, or edited): she comes back holding it with the arm raised.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_cup_saved_in_a_hand_her_record_calls_free_comes_back_held_with_that_arm_raised(bool rightHand)
+    {
+        using var f = RoomWith(Cup());
+        f.Room.SaveAllData();
+        var records = RoomFile.Read(f.SavePath());
+        var cup = records[0]!;
+        (cup.IsHolding, cup.IdDollHolder, cup.IsRightHand, cup.IsDollHolding) = (true, 4, rightHand, true);
+        var doll = records[1]!;
+        (doll.IsHoldedRight, doll.IsHoldedLeft) = (false, false);
+        RoomFile.Write(f.SavePath(), new Room.AllData { AllStoredData = records.Select(r => r!).ToArray() });
+
+        f.OpenAndSettle();
+
+        var back = f.Doll();
+        var held = (ItemHoldable)f["Cup"];
+        Assert.Same(held, rightHand ? back.ItemHoldingRight : back.ItemHoldingLeft);
+        Assert.True(back.HandsAgree);
+        Assert.Equal(rightHand ? Configs.TYPE_ANIM_DOLL.RIGHT_HAND : Configs.TYPE_ANIM_DOLL.LEFT_HAND, back.TypeAnim);
+        Assert.Equal(rightHand ? "Lift-R" : "Lift-L", back._skeletonModel!.AnimationState.GetCurrent(0)!.Animation.Name);
     }
 }
