@@ -57,7 +57,7 @@ click_ref 330 390             # the first file
 sleep 0.5
 shot 91b-archive-chosen       # the file marked, the big button with its ring below
 sleep 0.5
-press_ref 360 1000            # hold to replace this house
+press_ref 250 1000            # hold to replace this house (the new-house one is to its right)
 sleep 1.9
 xdotool mouseup 1
 wait_log "A carried house is now the house in $DATA" 20
