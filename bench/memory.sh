@@ -5,10 +5,11 @@
 # room 1, room 2, dress-up (from room 2), the designer (from room 2) and room 2 again 3 s after
 # leaving the designer; VmRSS from /proc read from outside 4 s after each page opens.
 #
-#   bench/memory.sh [-n RUNS] [--rounds R] [--game-dll PATH]... [--display N] [--shots DIR] [--fullscreen]
+#   bench/memory.sh [-n RUNS] [--rounds R] [--game-dll PATH]... [--display N] [--shots DIR] [--smaps DIR] [--fullscreen]
 #
 # --shots DIR keeps a screenshot of the window at each reading of the first round
-# (DIR/<game>-<where>.png). --fullscreen presses F11 once the title is up (Xvfb 1920x1080 then).
+# (DIR/<game>-<where>.png), --smaps DIR a copy of /proc/PID/smaps there (bench/smaps.sh sums
+# one), --keep DIR each run's log (DIR/<game>-<run>.log). --fullscreen presses F11 once the title is up (Xvfb 1920x1080 then).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -16,6 +17,8 @@ runs=3
 rounds=5
 display=187
 shots=""
+smaps=""
+keep=""
 fullscreen=0
 games=()
 while [ $# -gt 0 ]; do
@@ -25,8 +28,10 @@ while [ $# -gt 0 ]; do
         --game-dll) games+=("$2"); shift 2 ;;
         --display) display="$2"; shift 2 ;;
         --shots) shots="$2"; shift 2 ;;
+        --smaps) smaps="$2"; shift 2 ;;
+        --keep) keep="$2"; shift 2 ;;
         --fullscreen) fullscreen=1; shift ;;
-        -h|--help) sed -n 2,12p "$0"; exit 0 ;;
+        -h|--help) sed -n 2,13p "$0"; exit 0 ;;
         *) echo "memory: unknown option $1" >&2; exit 2 ;;
     esac
 done
@@ -38,6 +43,8 @@ if [ ${#games[@]} = 0 ]; then
 fi
 BARE=bench/BareWindow/bin/Release/net10.0/BareWindow.dll
 [ -n "$shots" ] && mkdir -p "$shots"
+[ -n "$smaps" ] && mkdir -p "$smaps"
+[ -n "$keep" ] && mkdir -p "$keep"
 
 export DISPLAY=":$display"
 screen=1080x1920x24; [ "$fullscreen" = 1 ] && screen=1920x1080x24
@@ -45,7 +52,7 @@ Xvfb "$DISPLAY" -screen 0 "$screen" -nolisten tcp >/dev/null 2>&1 &
 XVFB=$!
 work=$(mktemp -d)
 PID=""
-trap '[ -n "$PID" ] && kill "$PID" 2>/dev/null; kill $XVFB 2>/dev/null || true; rm -rf "$work"' EXIT
+trap '[ -n "$PID" ] && kill "$PID" 2>/dev/null; [ -n "$keep" ] && [ -n "${LOG:-}" ] && cp "$LOG" "$keep/failed.log"; kill $XVFB 2>/dev/null || true; rm -rf "$work"' EXIT
 for _ in $(seq 50); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
 
 rss() { awk '/^VmRSS:/ { printf "%d", $2 / 1024 }' "/proc/$1/status"; }
@@ -83,6 +90,7 @@ declare -A mb
 read_at() { # label where round
     local v; v=$(rss "$PID")
     mb[$1,$2]+="$v "
+    [ -n "$smaps" ] && [ "$3" = 1 ] && [ "$RUN" = 1 ] && cp "/proc/$PID/smaps" "$smaps/$1-$2.smaps"
     [ -n "$shots" ] && [ "$3" = 1 ] && [ "$RUN" = 1 ] && import -window "$WID" "$shots/$1-$2.png" 2>/dev/null || true
 }
 wheres="title room0 room1 room2 dressup designer room2-after"
@@ -107,6 +115,7 @@ leave_room() { # room count
 one_game() { # label dll
     local label=$1 dll=$2 data r
     data=$(mktemp -d "$work/data.XXXX"); LOG="$data/log.txt"
+    echo '{ "fill_rate": 0 }' > "$data/services.json"   # no advert card between the pages
     dotnet "$dll" --data-dir "$data" --verbose >/dev/null 2>&1 &
     PID=$!
     wait_log "$LOG" "First scene drawn" 1 30
@@ -125,20 +134,22 @@ one_game() { # label dll
         open_room 1 "$r"; read_at "$label" room1 "$r"; leave_room 1 "$r"
         open_room 2 "$r"; read_at "$label" room2 "$r"
         click 150 1130                   # dress-up
-        wait_log "$LOG" "Dress_up_start_1" "$r" 30
+        wait_log "$LOG" "Dress_up_start_" "$r" 30
         park; sleep 4; read_at "$label" dressup "$r"
         click 150 150                    # back to the room
         wait_log "$LOG" "Dress-up done" "$r" 20
         sleep 3
         click 290 1130                   # the designer
-        wait_log "$LOG" "Dress template 35 loaded" "$r" 30
+        wait_log "$LOG" "Dress template .* loaded" "$r" 30
         park; sleep 4; read_at "$label" designer "$r"
         click 150 150                    # back, not saved
-        wait_log "$LOG" "count dress 35" "$r" 20
+        wait_log "$LOG" "count dress " "$r" 20
         park; sleep 3; read_at "$label" room2-after "$r"
         leave_room 2 "$r"
     done
     kill -TERM "$PID"; wait "$PID" 2>/dev/null || true; PID=""
+    [ -n "$keep" ] && cp "$LOG" "$keep/$label-$RUN.log"
+    return 0
 }
 
 bare=()
