@@ -5,11 +5,13 @@
 # room 1, room 2, dress-up (from room 2), the designer (from room 2) and room 2 again 3 s after
 # leaving the designer; VmRSS from /proc read from outside 4 s after each page opens.
 #
-#   bench/memory.sh [-n RUNS] [--rounds R] [--game-dll PATH]... [--display N] [--shots DIR] [--smaps DIR] [--fullscreen]
+#   bench/memory.sh [-n RUNS] [--rounds R] [--game-dll PATH]... [--display N] [--shots DIR] [--smaps DIR] [--keep DIR]
+#                   [--fullscreen | --size WxH]
 #
 # --shots DIR keeps a screenshot of the window at each reading of the first round
 # (DIR/<game>-<where>.png), --smaps DIR a copy of /proc/PID/smaps there (bench/smaps.sh sums
-# one), --keep DIR each run's log (DIR/<game>-<run>.log). --fullscreen presses F11 once the title is up (Xvfb 1920x1080 then).
+# one), --keep DIR each run's log (DIR/<game>-<run>.log). --fullscreen presses F11 once the title is up (Xvfb 1920x1080 then); --size resizes the window
+# to WxH then instead (a window manager-less display may not carry full screen out).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -19,6 +21,7 @@ display=187
 shots=""
 smaps=""
 keep=""
+size=""
 fullscreen=0
 games=()
 while [ $# -gt 0 ]; do
@@ -31,7 +34,8 @@ while [ $# -gt 0 ]; do
         --smaps) smaps="$2"; shift 2 ;;
         --keep) keep="$2"; shift 2 ;;
         --fullscreen) fullscreen=1; shift ;;
-        -h|--help) sed -n 2,13p "$0"; exit 0 ;;
+        --size) size="$2"; shift 2 ;;
+        -h|--help) sed -n 2,16p "$0"; exit 0 ;;
         *) echo "memory: unknown option $1" >&2; exit 2 ;;
     esac
 done
@@ -121,6 +125,7 @@ one_game() { # label dll
     wait_log "$LOG" "First scene drawn" 1 30
     WID=$(xdotool search --onlyvisible --pid "$PID" --name "Doll House" | head -n 1)
     if [ "$fullscreen" = 1 ]; then xdotool key --window "$WID" F11; sleep 1; fi
+    if [ -n "$size" ]; then xdotool windowsize "$WID" "${size%x*}" "${size#*x}"; sleep 1; fi
     park; sleep 3
     read_at "$label" title 1
     click 360 1130                       # the start button
