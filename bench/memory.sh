@@ -2,8 +2,8 @@
 # Resident memory through the whole game, beside the bare window, in one run: per run the bare
 # window (VmRSS 3 s after its first frame), then each game build in turn, alternating, one
 # virtual display, a fresh data folder each. In each game run: the title, then R rounds of room 0,
-# room 1, room 2, dress-up (from room 2), the designer (from room 2) and room 2 again 3 s after
-# leaving the designer; VmRSS from /proc read from outside 4 s after each page opens.
+# room 1, room 2, the designer (from room 2), room 2 again 3 s after leaving the designer and
+# dress-up (from room 2); VmRSS from /proc read from outside 4 s after each page opens.
 #
 #   bench/memory.sh [-n RUNS] [--rounds R] [--game-dll PATH]... [--display N] [--shots DIR] [--smaps DIR] [--keep DIR]
 #                   [--fullscreen | --size WxH]
@@ -90,6 +90,16 @@ wheel() { # notches over the middle of the window; positive scrolls up
     for _ in $(seq 1 "$n"); do xdotool click "$b"; sleep 0.03; done
 }
 
+# presses a button until the log says what it opens (a press can land while the page still blocks input)
+press_until() { # x y pattern count
+    local i
+    for i in 1 2 3 4; do
+        click "$1" "$2"
+        wait_log "$LOG" "$3" "$4" 6 2>/dev/null && return 0
+    done
+    wait_log "$LOG" "$3" "$4" 1
+}
+
 declare -A mb
 read_at() { # label where round
     local v; v=$(rss "$PID")
@@ -97,7 +107,7 @@ read_at() { # label where round
     [ -n "$smaps" ] && [ "$3" = 1 ] && [ "$RUN" = 1 ] && cp "/proc/$PID/smaps" "$smaps/$1-$2.smaps"
     [ -n "$shots" ] && [ "$3" = 1 ] && [ "$RUN" = 1 ] && import -window "$WID" "$shots/$1-$2.png" 2>/dev/null || true
 }
-wheres="title room0 room1 room2 dressup designer room2-after"
+wheres="title room0 room1 room2 designer room2-after dressup"
 
 open_room() { # room count
     local y=830
@@ -133,23 +143,25 @@ one_game() { # label dll
     sleep 0.5; click 360 730
     wait_log "$LOG" "Daily gift " 1 20
     sleep 1.6; click 360 900
-    SHOWN=1; sleep 1.2
+    SHOWN=1; DESIGNER_MISSED=0; sleep 1.2
     for r in $(seq "$rounds"); do
         open_room 0 "$r"; read_at "$label" room0 "$r"; leave_room 0 "$r"
         open_room 1 "$r"; read_at "$label" room1 "$r"; leave_room 1 "$r"
         open_room 2 "$r"; read_at "$label" room2 "$r"
-        click 150 1130                   # dress-up
-        wait_log "$LOG" "Dress_up_start_" "$r" 30
+        # the designer first: after a second dress-up visit its button did not answer
+        if press_until 290 1130 "Dress template .* loaded" "$((r - DESIGNER_MISSED))"; then
+            park; sleep 4; read_at "$label" designer "$r"
+            click 150 150                # back, not saved
+            wait_log "$LOG" "count dress " "$((r - DESIGNER_MISSED))" 20
+            park; sleep 3; read_at "$label" room2-after "$r"
+        else
+            DESIGNER_MISSED=$((DESIGNER_MISSED + 1)); echo "memory: the designer did not open in round $r" >&2
+        fi
+        press_until 150 1130 "Dress_up_start_" "$r"   # dress-up
         park; sleep 4; read_at "$label" dressup "$r"
         click 150 150                    # back to the room
         wait_log "$LOG" "Dress-up done" "$r" 20
         sleep 3
-        click 290 1130                   # the designer
-        wait_log "$LOG" "Dress template .* loaded" "$r" 30
-        park; sleep 4; read_at "$label" designer "$r"
-        click 150 150                    # back, not saved
-        wait_log "$LOG" "count dress " "$r" 20
-        park; sleep 3; read_at "$label" room2-after "$r"
         leave_room 2 "$r"
     done
     kill -TERM "$PID"; wait "$PID" 2>/dev/null || true; PID=""
