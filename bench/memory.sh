@@ -104,6 +104,7 @@ declare -A mb
 read_at() { # label where round
     local v; v=$(rss "$PID")
     mb[$1,$2]+="$v "
+    [ -n "$keep" ] && echo "$1 run $RUN round $3 $2 $v" >>"$keep/readings.txt"
     [ -n "$smaps" ] && [ "$3" = 1 ] && [ "$RUN" = 1 ] && cp "/proc/$PID/smaps" "$smaps/$1-$2.smaps"
     [ -n "$shots" ] && [ "$3" = 1 ] && [ "$RUN" = 1 ] && import -window "$WID" "$shots/$1-$2.png" 2>/dev/null || true
 }
@@ -117,11 +118,15 @@ open_room() { # room count
     wait_log "$LOG" "Clicked Room $1" "$2" 20
     park; sleep 4
 }
-leave_room() { # room count
-    xdotool key Escape
-    wait_log "$LOG" "Room $1 saved" "$2" 20
+leave_room() { # room
+    # the room's back (saved, then the house), again if it came while a page still covered the room
     SHOWN=$((SHOWN + 1))
-    wait_log "$LOG" "Room selection shown" "$SHOWN" 20
+    local i
+    for i in 1 2 3 4; do
+        xdotool key Escape
+        wait_log "$LOG" "Room selection shown" "$SHOWN" 6 2>/dev/null && break
+    done
+    wait_log "$LOG" "Room selection shown" "$SHOWN" 1
     sleep 1
     if [ "$1" -gt 0 ]; then wheel -30; sleep 0.5; fi
 }
