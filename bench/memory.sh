@@ -140,7 +140,7 @@ one_game() { # label dll
     wait_log "$LOG" "First scene drawn" 1 30
     WID=$(xdotool search --onlyvisible --pid "$PID" --name "Doll House" | head -n 1)
     if [ "$fullscreen" = 1 ]; then xdotool key --window "$WID" F11; sleep 1; fi
-    if [ -n "$size" ]; then xdotool windowsize "$WID" "${size%x*}" "${size#*x}"; sleep 1; fi
+    if [ -n "$size" ]; then xdotool windowsize "$WID" "${size%x*}" "${size#*x}"; sleep 3; fi
     park; sleep 3
     read_at "$label" title 1
     click 360 1130                       # the start button
