@@ -32,6 +32,16 @@ check_installed() { # DATA_HOME
     for size in 16 22 24 32 48 64 128 256 512; do
         [ -f "$data/icons/hicolor/${size}x${size}/apps/$app_id.png" ] || fail "no ${size}x${size} icon"
     done
+    # every atlas page with its smaller copies, which a smaller window loads instead
+    local atlases=$data/$app_id/game/content/atlases page n=0
+    for page in "$atlases"/*.png; do
+        [ -f "$page" ] || fail "no atlas pages in $atlases"
+        for scale in 0.75 0.5; do
+            [ -f "$atlases/$scale/$(basename "$page")" ] || fail "no $scale copy of $(basename "$page")"
+        done
+        n=$((n + 1))
+    done
+    [ "$n" -gt 0 ] || fail "no atlas pages in $atlases"
     exec_line=$(sed -n 's/^Exec=//p' "$entry")
     exe=$(printf '%s' "$exec_line" | sed 's/^"\(.*\)"$/\1/')
     [ -x "$exe" ] || fail "the menu entry's command is not there: $exec_line"

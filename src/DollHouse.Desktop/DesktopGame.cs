@@ -119,7 +119,7 @@ public sealed class DesktopGame : Game
         {
             // no change of scene comes before the player acts: the loading page is read then, not while the title just sits
             _transitionsRead = true;
-            TexturePrefetch.StartAtlases(_world.Content.Root, DollBase.GameSetup.TransitionAtlases);
+            TexturePrefetch.StartAtlases(_world.Content.Root, DollBase.GameSetup.TransitionAtlases, scale: AtlasScale.Choose(_gameRect.Width, _gameRect.Height));
         }
         if (_input.FullscreenToggleRequested) ToggleFullscreen();
 
@@ -152,6 +152,8 @@ public sealed class DesktopGame : Game
             _backend = new SpriteBatchBackend(GraphicsDevice, _world.Content.Root);
             _backend.PinAtlases(DollBase.GameSetup.TransitionAtlases);
         }
+        // the art at the size the window shows it: a resize or full screen moves the pages over
+        _backend.PageScale = AtlasScale.Choose(_gameRect.Width, _gameRect.Height);
         if (_world.Render.CoverCount != _coversSeen)
         {
             _coversSeen = _world.Render.CoverCount;
@@ -277,7 +279,8 @@ public sealed class DesktopGame : Game
         ApplyStepMode(); // now, before the loop waits for its next tick
         // Decoding the first scene's art now, not earlier, keeps its allocations out of the
         // window's start; the other pages are decoded when a scene first needs them.
-        if (!_options.BenchFirstFrame) TexturePrefetch.StartAtlases(_world.Content.Root, DollBase.GameSetup.FirstSceneAtlases, urgent: true);
+        if (!_options.BenchFirstFrame) TexturePrefetch.StartAtlases(_world.Content.Root, DollBase.GameSetup.FirstSceneAtlases, urgent: true,
+            scale: AtlasScale.Choose(_gameRect.Width, _gameRect.Height));
         Debug.Log($"First frame drawn {ms:0} ms after start ({_gameRect.Width}x{_gameRect.Height} game area)");
         if (_options.BenchFirstFrame)
         {

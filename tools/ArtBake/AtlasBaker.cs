@@ -77,6 +77,13 @@ public sealed class AtlasBaker
             var pixels = PageComposer.Compose(pages[i], packed, i);
             PageComposer.WritePng(Path.Combine(_outDir, file), pages[i], pixels);
             HitMaskWriter.Write(Path.Combine(_outDir, HitMaskWriter.FileFor(file)), pages[i], pixels);
+            foreach (var scale in PageScaler.Scales)
+            {
+                // the smaller copies carry no touch mask: presses are told on the full page's
+                var folder = Path.Combine(_outDir, PageScaler.FolderFor(scale));
+                Directory.CreateDirectory(folder);
+                PageComposer.WritePng(Path.Combine(folder, file), PageScaler.SizeAt(pages[i], scale), PageScaler.Scale(pages[i], pixels, scale));
+            }
         }
 
         RemoveStalePages(atlas, pages.Count);
@@ -219,6 +226,14 @@ public sealed class AtlasBaker
             {
                 return false;
             }
+
+            foreach (var scale in PageScaler.Scales)
+            {
+                if (!File.Exists(Path.Combine(_outDir, PageScaler.FolderFor(scale), page)))
+                {
+                    return false;
+                }
+            }
         }
 
         return true;
@@ -230,6 +245,15 @@ public sealed class AtlasBaker
         {
             File.Delete(Path.Combine(_outDir, $"{atlas}-{i}.png"));
             File.Delete(Path.Combine(_outDir, HitMaskWriter.FileFor($"{atlas}-{i}.png")));
+        }
+
+        foreach (var scale in PageScaler.Scales)
+        {
+            var folder = Path.Combine(_outDir, PageScaler.FolderFor(scale));
+            for (var i = pageCount; File.Exists(Path.Combine(folder, $"{atlas}-{i}.png")); i++)
+            {
+                File.Delete(Path.Combine(folder, $"{atlas}-{i}.png"));
+            }
         }
     }
 

@@ -1,8 +1,11 @@
 namespace DollHouse.ArtBake;
 
 /// <summary>
-/// Lays sprites out on pages. Each sprite gets a 1 px ring of its own edge pixels, and the rings of
-/// neighbours touch, so sprites sit 2 px apart and linear filtering never samples a neighbour.
+/// Lays sprites out on pages. Each sprite gets a 2 px ring of its own edge pixels, and the rings of
+/// neighbours touch, so sprites sit at least 4 px apart and linear filtering never samples a
+/// neighbour, not even on the pages baked at a smaller scale. Every sprite's corner, every cell
+/// and every page size is a multiple of <see cref="Align"/> pixels, so on those pages each
+/// sprite starts on a whole pixel.
 /// </summary>
 public static class AtlasPacker
 {
@@ -10,10 +13,16 @@ public static class AtlasPacker
     public const int MaxLargePageSize = 4096;
 
     /// <summary>Empty pixels at the page edge outside a sprite's extrusion ring.</summary>
-    public const int Margin = 1;
+    public const int Margin = 2;
+
+    /// <summary>Width of the ring of copied edge pixels around each sprite.</summary>
+    public const int Ring = 2;
 
     /// <summary>Extrusion ring plus page margin on each side of a lone sprite.</summary>
-    public const int Gutter = Margin + 1;
+    public const int Gutter = Margin + Ring;
+
+    /// <summary>Positions and sizes on a page are multiples of this (1 / the smallest baked scale's step).</summary>
+    public const int Align = 4;
 
     /// <summary>Packs each group onto pages of its own, the groups' pages numbered one after another.</summary>
     public static (List<AtlasPage> Pages, List<PackedSprite> Sprites) PackGroups(IReadOnlyList<IReadOnlyList<RenderedSprite>> groups)
@@ -68,7 +77,7 @@ public static class AtlasPacker
             var done = new HashSet<RenderedSprite>(ReferenceEqualityComparer.Instance);
             foreach (var (sprite, x, y) in fits)
             {
-                placed.Add(new PackedSprite(sprite, page, x + Margin + 1, y + Margin + 1));
+                placed.Add(new PackedSprite(sprite, page, x + Gutter, y + Gutter));
                 done.Add(sprite);
             }
 
@@ -80,7 +89,7 @@ public static class AtlasPacker
         foreach (var sprite in large)
         {
             placed.Add(new PackedSprite(sprite, pages.Count, Gutter, Gutter));
-            pages.Add(new AtlasPage(sprite.Width + 2 * Gutter, sprite.Height + 2 * Gutter));
+            pages.Add(new AtlasPage(AlignUp(sprite.Width + 2 * Gutter), AlignUp(sprite.Height + 2 * Gutter)));
         }
 
         placed.Sort((a, b) => string.CompareOrdinal(a.Sprite.Name, b.Sprite.Name));
@@ -160,7 +169,9 @@ public static class AtlasPacker
         return sizes;
     }
 
-    static int CellW(RenderedSprite s) => s.Width + 2;
+    static int CellW(RenderedSprite s) => AlignUp(s.Width + 2 * Ring);
 
-    static int CellH(RenderedSprite s) => s.Height + 2;
+    static int CellH(RenderedSprite s) => AlignUp(s.Height + 2 * Ring);
+
+    static int AlignUp(int n) => (n + Align - 1) / Align * Align;
 }

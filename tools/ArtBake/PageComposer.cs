@@ -19,13 +19,17 @@ public static class PageComposer
 
             var sprite = packed.Sprite;
             var rowBytes = sprite.Width * 4;
-            for (var row = -1; row <= sprite.Height; row++)
+            const int ring = AtlasPacker.Ring;
+            for (var row = -ring; row < sprite.Height + ring; row++)
             {
                 var sourceRow = Math.Clamp(row, 0, sprite.Height - 1) * rowBytes;
                 var target = (packed.Y + row) * stride + packed.X * 4;
                 Buffer.BlockCopy(sprite.Pixels, sourceRow, pixels, target, rowBytes);
-                Buffer.BlockCopy(sprite.Pixels, sourceRow, pixels, target - 4, 4);
-                Buffer.BlockCopy(sprite.Pixels, sourceRow + rowBytes - 4, pixels, target + rowBytes, 4);
+                for (var i = 1; i <= ring; i++)
+                {
+                    Buffer.BlockCopy(sprite.Pixels, sourceRow, pixels, target - 4 * i, 4);
+                    Buffer.BlockCopy(sprite.Pixels, sourceRow + rowBytes - 4, pixels, target + rowBytes + 4 * (i - 1), 4);
+                }
             }
         }
 

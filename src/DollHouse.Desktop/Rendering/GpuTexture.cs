@@ -22,6 +22,16 @@ public sealed class GpuTexture : IDisposable
     /// <summary>A file let go for want of use; read again before anything draws from it.</summary>
     public bool Evicted;
 
+    /// <summary>Texels of the loaded file per pixel of the engine's texture (below 1 for a smaller copy of a page).</summary>
+    public float Scale = 1f;
+
+    /// <summary>The file to load at the store's current scale, worked out once per change of scale.</summary>
+    public string? WantedFile;
+
+    public float WantedScale = 1f;
+
+    public int WantedEpoch = -1;
+
     public void Dispose()
     {
         Texture?.Dispose();

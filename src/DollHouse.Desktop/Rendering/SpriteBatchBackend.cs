@@ -200,6 +200,13 @@ public sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     /// <summary>Counts the times texture memory was let go, for the host to hand it back to the system.</summary>
     public int TextureReleases => _textures.ReleaseRequests;
 
+    /// <summary>The scale of the atlas pages to hold (<see cref="AtlasScale"/>); pages in use move to it over the next frames.</summary>
+    public float PageScale
+    {
+        get => _textures.PageScale;
+        set => _textures.PageScale = value;
+    }
+
     /// <summary>Atlases whose pages stay resident however long nothing draws from them.</summary>
     public void PinAtlases(IEnumerable<string> atlases) => _textures.PinAtlases(atlases);
 
@@ -405,11 +412,24 @@ public sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         {
             texture = TextureStore.Get(c.Texture);
             if (texture is null) return;
-            source = c.Source.Width > 0 && c.Source.Height > 0
-                ? new Rectangle((int)MathF.Round(c.Source.X), (int)MathF.Round(c.Source.Y), (int)MathF.Round(c.Source.Width), (int)MathF.Round(c.Source.Height))
-                : texture.Bounds;
-            origin = new XnaVector2(c.Origin.X, c.Origin.Y);
-            scale = new XnaVector2(c.Scale.X, c.Scale.Y);
+            float loaded = TextureStore.ScaleOf(c.Texture);
+            if (loaded != 1f)
+            {
+                // a smaller copy of the page: the region in its texels, drawn larger by as much
+                var region = c.Source.Width > 0 && c.Source.Height > 0 ? c.Source : new Rect(0, 0, c.Texture.Width, c.Texture.Height);
+                AtlasScale.MapSource(region, c.Origin, loaded, out var texels, out var texelOrigin);
+                source = new Rectangle(texels.X, texels.Y, texels.Width, texels.Height);
+                origin = new XnaVector2(texelOrigin.X, texelOrigin.Y);
+                scale = new XnaVector2(c.Scale.X / loaded, c.Scale.Y / loaded);
+            }
+            else
+            {
+                source = c.Source.Width > 0 && c.Source.Height > 0
+                    ? new Rectangle((int)MathF.Round(c.Source.X), (int)MathF.Round(c.Source.Y), (int)MathF.Round(c.Source.Width), (int)MathF.Round(c.Source.Height))
+                    : texture.Bounds;
+                origin = new XnaVector2(c.Origin.X, c.Origin.Y);
+                scale = new XnaVector2(c.Scale.X, c.Scale.Y);
+            }
         }
         if (scale.X == 0 || scale.Y == 0) return;
 

@@ -83,14 +83,21 @@ public static class TexturePrefetch
             Start(contentRoot, Path.Combine(folder, Path.GetFileName(sibling)).Replace('\\', '/'));
     }
 
-    /// <summary>Starts decoding the pages of the named atlases ("title" → "atlases/title-0.png", ...).</summary>
-    public static void StartAtlases(string contentRoot, IEnumerable<string> atlases, bool urgent = false)
+    /// <summary>
+    /// Starts decoding the pages of the named atlases ("title" → "atlases/title-0.png", ...), their
+    /// copies at <paramref name="scale"/> where there are some.
+    /// </summary>
+    public static void StartAtlases(string contentRoot, IEnumerable<string> atlases, bool urgent = false, float scale = 1f)
     {
         var dir = Path.Combine(contentRoot, "atlases");
         if (!Directory.Exists(dir)) return;
         foreach (var atlas in atlases)
             foreach (var file in Directory.GetFiles(dir, atlas + "-*.png"))
-                Start(contentRoot, "atlases/" + Path.GetFileName(file), urgent);
+            {
+                var page = "atlases/" + Path.GetFileName(file);
+                var copy = AtlasScale.FileFor(page, scale);
+                Start(contentRoot, File.Exists(Path.Combine(contentRoot, copy)) ? copy : page, urgent);
+            }
     }
 
     // apart from the worker's loop, so nothing of the page outlives the call but the job's task

@@ -22,6 +22,10 @@ namespace DollHouse.Desktop;
 /// A scene may ask for whole atlases to be kept (dress-up, where any hair can be picked): their
 /// pages are decoded ahead, none is let go while kept, and one is read within the frame that
 /// first draws from it, since the player picked it in sight.
+///
+/// Atlas pages are held at <see cref="PageScale"/>, the size the window shows them at: a smaller
+/// copy of a page is loaded in its place, and when the scale changes (a resize, full screen) each
+/// page in use keeps drawing as it is until its copy at the new scale is decoded, then swaps.
 /// </summary>
 public sealed class TextureStore
 {
@@ -43,6 +47,8 @@ public sealed class TextureStore
     readonly List<string> _pinned = new();
     readonly List<string> _kept = new();
     int _fileUploads;
+    float _scale = 1f;
+    int _scaleEpoch;
     long _frame;
     long _holdUntil;
 
@@ -50,6 +56,49 @@ public sealed class TextureStore
     {
         _device = device;
         _root = contentRoot;
+    }
+
+    /// <summary>The scale atlas pages are held at (one of <see cref="AtlasScale.Baked"/>).</summary>
+    public float PageScale
+    {
+        get => _scale;
+        set
+        {
+            if (value == _scale) return;
+            _scale = value;
+            _scaleEpoch++;
+            Debug.Log("Atlas pages held at scale " + value.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
+            // decodes started for the old scale would only be dropped later, or never for a kept page
+            foreach (var name in TexturePrefetch.PendingNames())
+            {
+                var page = AtlasScale.PageOf(name);
+                if (AtlasScale.IsAtlasPage(page) && name != AtlasScale.FileFor(page, value) && TexturePrefetch.Discard(name)) ReleaseRequests++;
+            }
+        }
+    }
+
+    /// <summary>Texels of the file loaded for a texture per pixel of it (1 unless a smaller copy of a page is loaded).</summary>
+    public static float ScaleOf(Texture texture) => texture.BackendHandle is GpuTexture g ? g.Scale : 1f;
+
+    /// <summary>The file a page is read from at the current scale: its copy when there is one, else the page itself.</summary>
+    string FileToLoad(string name)
+    {
+        var file = AtlasScale.FileFor(name, _scale);
+        if (file == name || File.Exists(Path.Combine(_root, file))) return file;
+        Debug.LogOnce("scaled-missing:" + file, "No " + file + " beside " + name + "; the full page is used");
+        return name;
+    }
+
+    /// <summary>The file to load for a texture and its scale, worked out once per change of scale.</summary>
+    string WantedFile(Texture texture, GpuTexture g)
+    {
+        if (g.WantedEpoch != _scaleEpoch || g.WantedFile is null)
+        {
+            g.WantedFile = FileToLoad(texture.Name);
+            g.WantedScale = g.WantedFile == texture.Name ? 1f : _scale;
+            g.WantedEpoch = _scaleEpoch;
+        }
+        return g.WantedFile;
     }
 
     /// <summary>While true, every file a frame needs is made ready within that frame.</summary>
@@ -90,7 +139,7 @@ public sealed class TextureStore
             foreach (var file in Directory.GetFiles(dir, atlases[i] + "-*.png"))
             {
                 var name = "atlases/" + Path.GetFileName(file);
-                if (!IsResident(name)) TexturePrefetch.Start(_root, name);
+                if (!IsResident(name)) TexturePrefetch.Start(_root, FileToLoad(name));
             }
         }
         for (int i = _kept.Count - 1; i >= 0; i--)
@@ -102,7 +151,7 @@ public sealed class TextureStore
             _kept.RemoveAt(i);
             Debug.LogVerbose("Atlas " + prefix[8..^1] + " no longer kept whole");
             foreach (var name in TexturePrefetch.PendingNames())
-                if (name.StartsWith(prefix, StringComparison.Ordinal) && TexturePrefetch.Discard(name)) ReleaseRequests++;
+                if (AtlasScale.PageOf(name).StartsWith(prefix, StringComparison.Ordinal) && TexturePrefetch.Discard(name)) ReleaseRequests++;
         }
     }
 
@@ -126,7 +175,7 @@ public sealed class TextureStore
     public void Preload()
     {
         _holdUntil = _frame + PreloadHoldFrames;
-        for (int i = 0; i < _evicted.Count; i++) TexturePrefetch.Start(_root, _evicted[i].Name);
+        for (int i = 0; i < _evicted.Count; i++) TexturePrefetch.Start(_root, FileToLoad(_evicted[i].Name));
     }
 
     // what the next scene did not draw from goes back, decoded or not: the pages let go and read
@@ -134,7 +183,10 @@ public sealed class TextureStore
     void DropUnusedPreloads()
     {
         foreach (var name in TexturePrefetch.PendingNames())
-            if (!IsPinned(name) && !IsKept(name) && TexturePrefetch.Discard(name)) ReleaseRequests++;
+        {
+            var page = AtlasScale.PageOf(name);
+            if (!IsPinned(page) && !IsKept(page) && TexturePrefetch.Discard(name)) ReleaseRequests++;
+        }
     }
 
     void EvictUnused()
@@ -209,8 +261,55 @@ public sealed class TextureStore
             return;
         }
         g.LastUsedFrame = _frame;
-        if (g.Texture is not null || g.Failed) return;
-        LoadFile(texture, g);
+        if (g.Failed) return;
+        if (g.Texture is null) LoadFile(texture, g);
+        else if (g.Scale != g.WantedScale || g.WantedEpoch != _scaleEpoch) Rescale(texture, g);
+    }
+
+    /// <summary>
+    /// Moves a page in use to the current scale: it draws as it is until its new copy is decoded on
+    /// the worker, then the copy takes its place, one a frame like any other upload.
+    /// </summary>
+    void Rescale(Texture texture, GpuTexture g)
+    {
+        var file = WantedFile(texture, g);
+        if (g.Scale == g.WantedScale) return;
+        if (!WaitForFiles)
+        {
+            if (!TexturePrefetch.IsPending(file))
+            {
+                TexturePrefetch.Start(_root, file);
+                return;
+            }
+            if (!TexturePrefetch.IsReady(file) || _fileUploads >= FileUploadsPerFrame) return;
+            _fileUploads++;
+        }
+        try
+        {
+            Texture2D t;
+            if (TexturePrefetch.TryTake(file, out var decoded))
+            {
+                t = new Texture2D(_device, decoded.Width, decoded.Height, false, SurfaceFormat.Color);
+                t.SetData(decoded.Pixels);
+                FilesUploaded++;
+            }
+            else
+            {
+                using var stream = File.OpenRead(Path.Combine(_root, file));
+                t = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
+            }
+            g.Texture!.Dispose();
+            g.Texture = t;
+            g.Scale = g.WantedScale;
+            ReleaseRequests++;
+            Debug.LogVerbose("Texture " + texture.Name + " now from " + file);
+        }
+        catch (Exception e)
+        {
+            // the page keeps drawing at its old scale rather than not at all
+            g.WantedScale = g.Scale;
+            Debug.LogOnce("texture-bad:" + file, $"Texture file {file} could not be read: {e.Message}");
+        }
     }
 
     /// <summary>The drawable texture, or null when it cannot be drawn. Prepare must have run this frame.</summary>
@@ -306,7 +405,8 @@ public sealed class TextureStore
 
     void LoadFile(Texture texture, GpuTexture g)
     {
-        var path = Path.Combine(_root, texture.Name);
+        var file = WantedFile(texture, g);
+        var path = Path.Combine(_root, file);
         if (!File.Exists(path))
         {
             g.Failed = true;
@@ -317,8 +417,8 @@ public sealed class TextureStore
         // so is the covering page's own, which nothing covers, and a kept atlas's, picked in sight
         if (!WaitForFiles && (!g.Evicted || Covered) && !IsPinned(texture.Name) && !(IsKept(texture.Name) && !Covered))
         {
-            if (!TexturePrefetch.IsPending(texture.Name)) TexturePrefetch.StartWithSiblings(_root, texture.Name);
-            if (!TexturePrefetch.IsReady(texture.Name) || _fileUploads >= FileUploadsPerFrame)
+            if (!TexturePrefetch.IsPending(file)) TexturePrefetch.StartWithSiblings(_root, file);
+            if (!TexturePrefetch.IsReady(file) || _fileUploads >= FileUploadsPerFrame)
             {
                 FrameComplete = false;
                 return;
@@ -327,7 +427,7 @@ public sealed class TextureStore
         }
         try
         {
-            if (TexturePrefetch.TryTake(texture.Name, out var decoded))
+            if (TexturePrefetch.TryTake(file, out var decoded))
             {
                 var t = new Texture2D(_device, decoded.Width, decoded.Height, false, SurfaceFormat.Color);
                 t.SetData(decoded.Pixels);
@@ -346,6 +446,7 @@ public sealed class TextureStore
                 g.Evicted = false;
                 _evicted.Remove(texture);
             }
+            g.Scale = g.WantedScale;
             g.LastUsedFrame = _frame;
             _resident.Add(texture);
         }

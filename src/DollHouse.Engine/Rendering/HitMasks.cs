@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace DollHouse.Engine;
 
 /// <summary>
@@ -10,7 +12,15 @@ public sealed class HitMasks
 {
     readonly ContentStore _content;
     readonly Dictionary<string, HitMask?> _files = new(StringComparer.Ordinal);
-    readonly Dictionary<Texture, (int Version, HitMask Mask)> _own = new(ReferenceEqualityComparer.Instance);
+    // weak: a texture of its own pixels (a room's thumbnail, a design) is made afresh often, and
+    // its mask must not keep the old one and its pixels alive once nothing draws it
+    readonly ConditionalWeakTable<Texture, OwnMask> _own = new();
+
+    sealed class OwnMask(int version, HitMask mask)
+    {
+        public readonly int Version = version;
+        public readonly HitMask Mask = mask;
+    }
 
     public HitMasks(ContentStore content) => _content = content;
 
@@ -21,7 +31,7 @@ public sealed class HitMasks
         {
             if (_own.TryGetValue(texture, out var made) && made.Version == texture.PixelsVersion) return made.Mask;
             var mask = HitMask.FromPixels(pixels, texture.Width, texture.Height);
-            _own[texture] = (texture.PixelsVersion, mask);
+            _own.AddOrUpdate(texture, new OwnMask(texture.PixelsVersion, mask));
             return mask;
         }
         if (_files.TryGetValue(texture.Name, out var read)) return read;

@@ -18,9 +18,5 @@ public sealed class RenderTexture : Texture
     }
 
     /// <summary>Frees the host's storage for this texture.</summary>
-    public void Release()
-    {
-        if (BackendHandle is IDisposable d) d.Dispose();
-        BackendHandle = null;
-    }
+    public void Release() => ReleaseHostCopy();
 }

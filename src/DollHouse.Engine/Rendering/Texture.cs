@@ -34,5 +34,12 @@ public class Texture
     /// <summary>Set by the host's renderer; the engine never looks inside.</summary>
     public object? BackendHandle { get; set; }
 
+    /// <summary>Frees what the host holds for this texture now (its driver copy); drawn again, it is made again.</summary>
+    public void ReleaseHostCopy()
+    {
+        if (BackendHandle is IDisposable d) d.Dispose();
+        BackendHandle = null;
+    }
+
     public override string ToString() => $"{Name} {Width}x{Height}";
 }

@@ -702,9 +702,19 @@ public sealed class DrawManager : Singleton<DrawManager>
     {
         _materialDraw.SetTexture(MaterialCombineSlot, null);
         _materialOntop.SetTexture(MaterialOverlaySlot, _blank);
-        _surface?.ClearStrokes();
         _dabPending = false;
-        _display?.gameObject.SetActive(false);
+        // The canvas and its copies are megabytes the room does not need: made again on the next visit.
+        if (_display.IsAlive())
+        {
+            _display!.gameObject.SetActive(false);
+            Destroy(_display.gameObject);
+        }
+        _display = null;
+        _surface?.Texture.ReleaseHostCopy();
+        _surface = null;
+        _eraserPaint = null;
+        // a saved design's square belongs to the wardrobe now; only this reference goes
+        _tempTexture = null;
         ActiveCanvasCustom(false);
         _brush?.SetActive(false);
         _paints.Clear();

@@ -110,6 +110,41 @@ public class SaveTests
     }
 
     [Fact]
+    public void Leaving_lets_the_canvas_and_its_driver_copy_go_and_the_next_visit_paints_on_a_fresh_one()
+    {
+        using var run = new GameRun();
+        var page = Open(run);
+        Fill(run, Skirt);
+        var canvas = Manager.Surface!;
+        var driverCopy = new DisposeProbe();
+        canvas.Texture.BackendHandle = driverCopy;
+
+        page.OnClickBack();
+        run.Host.RunUntil(() => GameRun.Ui.GamePlay is not null && GameRun.Ui.DrawDress is null, 400);
+        Assert.Null(Manager.Surface);
+        Assert.True(driverCopy.Disposed);
+        Assert.Null(canvas.Texture.BackendHandle);
+        Assert.DoesNotContain(GameRun.FindAll<SpriteRenderer>(), r => r.Sprite?.Texture == canvas.Texture);
+
+        run.Seconds(1f);
+        run.Press(GameRun.Ui.GamePlay!, "Content/DrawDress");
+        run.Host.RunUntil(() => GameRun.Ui.DrawDress is not null && GameRun.Find<Loading>() is null, 600);
+        run.Seconds(1.6f);
+        Assert.NotNull(Manager.Surface);
+        Assert.NotSame(canvas, Manager.Surface);
+        Assert.Equal(0, Coverage(Skirt));
+        Fill(run, Skirt);
+        Assert.True(Coverage(Skirt) > 0);
+    }
+
+    sealed class DisposeProbe : IDisposable
+    {
+        public bool Disposed;
+
+        public void Dispose() => Disposed = true;
+    }
+
+    [Fact]
     public void After_a_save_the_dress_up_button_takes_the_dolls_to_dress_up_and_closes_the_designer()
     {
         using var run = new GameRun();
