@@ -153,7 +153,9 @@ public sealed class DesktopGame : Game
             _backend.PinAtlases(DollBase.GameSetup.TransitionAtlases);
         }
         // the art at the size the window shows it: a resize or full screen moves the pages over
-        _backend.PageScale = AtlasScale.Choose(_gameRect.Width, _gameRect.Height);
+        // (a photo on its way takes the full pages for a moment, so it is as crisp at any window size)
+        _backend.PageScale = _world.Render.FullDetailWanted ? 1f : AtlasScale.Choose(_gameRect.Width, _gameRect.Height);
+        if (_world.Render.FullDetailWanted && !_world.Render.AtFullDetail) _gate.Invalidate();
         if (_world.Render.CoverCount != _coversSeen)
         {
             _coversSeen = _world.Render.CoverCount;
@@ -199,6 +201,7 @@ public sealed class DesktopGame : Game
         backend.GameRectangle = _gameRect;
         backend.WindowSize = _windowSize;
         backend.Draw(_drawList, _gate.WholeFrame, _gate.Regions);
+        _world.Render.AtFullDetail = backend.DrewAtFullDetail;
         // a texture still loading left a hole in this picture: the next frame draws again
         if (!backend.FrameComplete) _gate.Invalidate();
         if (_frameOpen)

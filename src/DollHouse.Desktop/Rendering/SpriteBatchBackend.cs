@@ -194,6 +194,9 @@ public sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     /// <summary>False when the last frame left something out because its texture was still loading.</summary>
     public bool FrameComplete => _textures.FrameComplete;
 
+    /// <summary>The last frame drew every page at its full size.</summary>
+    public bool DrewAtFullDetail => _textures.PagesBelowFull == 0 && _textures.FrameComplete;
+
     /// <summary>Texture files uploaded so far.</summary>
     public int FilesUploaded => _textures.FilesUploaded;
 

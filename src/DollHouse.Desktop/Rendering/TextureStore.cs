@@ -156,9 +156,13 @@ public sealed class TextureStore
     }
 
     /// <summary>Call before the frame's first Prepare.</summary>
+    /// <summary>Pages the frame drew from a smaller copy.</summary>
+    public int PagesBelowFull { get; private set; }
+
     public void BeginFrame()
     {
         FrameComplete = true;
+        PagesBelowFull = 0;
         _fileUploads = 0;
         _frame++;
         if (WaitForFiles) return;
@@ -264,6 +268,7 @@ public sealed class TextureStore
         if (g.Failed) return;
         if (g.Texture is null) LoadFile(texture, g);
         else if (g.Scale != g.WantedScale || g.WantedEpoch != _scaleEpoch) Rescale(texture, g);
+        if (g.Texture is not null && g.Scale < 1f) PagesBelowFull++;
     }
 
     /// <summary>

@@ -83,6 +83,15 @@ public sealed class RenderSystem
     public int KeptVersion { get; private set; }
 
     /// <summary>
+    /// Set while a picture at the art's own size is on its way (a photo): a host that holds
+    /// smaller copies of the pages for a small window loads the full ones meanwhile.
+    /// </summary>
+    public bool FullDetailWanted { get; set; }
+
+    /// <summary>Written by the host: the last frame drew every page at its full size (always, for a host that never shrinks them).</summary>
+    public bool AtFullDetail { get; set; } = true;
+
+    /// <summary>
     /// A scene that lets the player pick any of an atlas's sprites in sight (dress-up's hair, say)
     /// asks for all of its pages to be there, not only those drawn so far. Pair with <see cref="LetGoAtlas"/>.
     /// </summary>

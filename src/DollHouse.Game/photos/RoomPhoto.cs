@@ -31,6 +31,13 @@ public sealed class RoomPhoto : Component
     [NotCloned] float _lastPress = float.NegativeInfinity;
     [NotCloned] bool _warmed;
     [NotCloned] bool _warming;
+    // A press waiting for the full-size pages: where the camera was when she pressed.
+    [NotCloned] int _detailWait = -1;
+    [NotCloned] Vector2 _pressCentre;
+    [NotCloned] float _pressHalfHeight;
+
+    /// <summary>Frames a photo waits for the full-size pages before it is taken at the window's detail.</summary>
+    public const int MaxDetailWaitFrames = 90;
 
     /// <summary>The one photo taker, made when first needed.</summary>
     public static RoomPhoto Instance
@@ -48,7 +55,7 @@ public sealed class RoomPhoto : Component
     /// <summary>Photos asked for since the start (refused presses not counted).</summary>
     public int Taken { get; private set; }
 
-    public bool Busy => _shot?.Busy == true;
+    public bool Busy => _shot?.Busy == true || _detailWait >= 0;
 
     /// <summary>
     /// Takes a photo of what the main camera shows; <paramref name="flash"/> is the page's white
@@ -62,12 +69,24 @@ public sealed class RoomPhoto : Component
         _lastPress = now;
         _shot ??= new CameraShot("Photo Camera", Width, Height);
         var p = cam.transform.Position;
-        _shot.Take(cam, new Vector2(p.X, p.Y), cam.OrthographicSize);
+        _pressCentre = new Vector2(p.X, p.Y);
+        _pressHalfHeight = cam.OrthographicSize;
+        var render = World.RequireCurrent().Render;
+        // A small window holds smaller copies of the art: the picture waits the few frames the full ones take.
+        render.FullDetailWanted = true;
+        if (render.AtFullDetail) Shoot(cam);
+        else _detailWait = 0;
         Taken++;
         Debug.LogVerbose("Photo taken");
         Flash(flash);
         PlayShutter();
         return true;
+    }
+
+    void Shoot(Camera cam)
+    {
+        _detailWait = -1;
+        _shot!.Take(cam, _pressCentre, _pressHalfHeight);
     }
 
     /// <summary>
@@ -115,8 +134,25 @@ public sealed class RoomPhoto : Component
 
     protected override void Update()
     {
+        if (_detailWait >= 0)
+        {
+            var cam = Camera.Main;
+            bool ready = World.RequireCurrent().Render.AtFullDetail;
+            if (cam is null)
+            {
+                _detailWait = -1;
+                World.RequireCurrent().Render.FullDetailWanted = false;
+                Debug.LogWarning("Photo not taken: the room's camera went away");
+                return;
+            }
+            if (!ready && ++_detailWait <= MaxDetailWaitFrames) return;
+            if (!ready) Debug.LogOnce("photo-detail", "Photo taken at the window's detail: the full-size art did not come in time");
+            Shoot(cam);
+            return;
+        }
         if (_shot is null || !_shot.Busy) return;
         var pixels = _shot.Poll(out bool gaveUp);
+        if (gaveUp || pixels is not null) World.RequireCurrent().Render.FullDetailWanted = false;
         if (_warming && (gaveUp || pixels is not null))
         {
             _warming = false;

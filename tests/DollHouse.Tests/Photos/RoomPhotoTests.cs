@@ -108,4 +108,29 @@ public class RoomPhotoTests
         run.Seconds(RoomPhoto.SoftFlashSeconds);
         Assert.False(hud._flash.gameObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_window_holding_smaller_art_takes_the_photo_once_the_full_size_pages_are_in(bool arrives)
+    {
+        using var run = new GameRun();
+        run.Host.World.Calendar = new PhotoRun.Calendar();
+        PhotoRun.Drawn(run);
+        var hud = PhotoRun.OpenRoom(run, 0);
+        var render = run.Host.World.Render;
+        render.AtFullDetail = false; // as a small window's host reports
+
+        run.Press(hud, "Content/Photo");
+        Assert.True(render.FullDetailWanted);
+        run.Host.RunFrames(5);
+        Assert.Null(RoomPhoto.Instance.LastSave); // no picture at the smaller copies' detail yet
+        Assert.True(RoomPhoto.Instance.Busy);
+
+        if (arrives) render.AtFullDetail = true;
+        run.Host.RunUntilWorkerDone(() => RoomPhoto.Instance.LastSave is { IsCompleted: true });
+        Assert.NotNull(await RoomPhoto.Instance.LastSave!);
+        Assert.False(render.FullDetailWanted);
+        Assert.Equal(!arrives, run.Host.Logged("Photo taken at the window's detail"));
+    }
 }
