@@ -145,6 +145,13 @@ one_game() { # label dll bare-ms
     click 360 1130                       # the start button
     wait_log "$log" "Room selection shown" 1 30
     sleep 1.5
+    if grep -q "Gift box shown" "$log"; then
+        # a fresh folder: the day's gift comes first; opened and closed as the smoke does
+        click 360 730
+        wait_log "$log" "Daily gift " 1 20
+        sleep 1.6; click 360 900
+        sleep 1.5
+    fi
     rss_house[$label]+="$(rss $GAME_PID house) "
     local rooms="" shown=1 room y
     for r in $(seq "$rounds"); do

@@ -13,7 +13,8 @@ namespace DollHouse.Engine;
 /// colour step) since the last present shows nothing new yet: when the picture is drawn in
 /// regions it is drawn where it was presented (the list is set back), until its change adds up
 /// to something seen, so a slow drift is drawn again only when it shows. Commands added, removed or swapped
-/// (a blink, a sparkle, a page) are presented at once, and so is every visible change within
+/// (a blink, a sparkle, a page) are presented at once, whole; another part of the same texture
+/// drawn (a fill growing, a picture swapped within its atlas) at once too, in a region; and so is every visible change within
 /// <see cref="ActivityFrames"/> frames of activity: the player's input (a drag, a fall after it)
 /// or a show running (a fixture's animation, particles). With neither, the small idle animations
 /// that remain (a bobbing hint, a waving arm, a pulsing button) are presented every
@@ -97,7 +98,7 @@ public sealed class PresentGate
         var change = Compare(list);
         bool needsDrawing = NeedsDrawing(list);
         bool present = _invalid || surfaceWidth != _width || surfaceHeight != _height || needsDrawing
-            || change == Change.Structural
+            || change == Change.Structural || change == Change.Swap
             || (change == Change.Placement && (_sinceActivity <= ActivityFrames || _sincePresent >= IdleInterval));
         if (!present)
         {
@@ -120,6 +121,9 @@ public sealed class PresentGate
         None,
         // only where commands are and their colour: a region may do
         Placement,
+        // another part of the same texture drawn (a fill growing, a picture swapped within its
+        // atlas): shown at once, in a region holding both
+        Swap,
         // anything else: the whole picture is drawn
         Structural,
     }
@@ -264,6 +268,7 @@ public sealed class PresentGate
         }
         var commands = list.Commands;
         float motion = 0f, fade = 0f;
+        bool swapped = false;
         object? first = null;
         _regionOk = true;
         _boxCount = 0;
@@ -280,10 +285,11 @@ public sealed class PresentGate
                 return Change.Structural;
             }
             _held[i] = false;
+            bool swap = c.Source != was.Source;
             float m = Motion(in c, in was);
             float f = Fade(c.Color, was.Color);
-            if (m == 0f && f == 0f) continue;
-            if (m < VisibleStep && f < VisibleStep)
+            if (m == 0f && f == 0f && !swap) continue;
+            if (m < VisibleStep && f < VisibleStep && !swap)
             {
                 // too small to see yet: a region redraws it where it was, and its change adds up
                 // until it shows, so a slow drift costs no region of its own
@@ -292,6 +298,7 @@ public sealed class PresentGate
                 continue;
             }
             if (first is null) first = c.Source0;
+            swapped |= swap;
             motion = MathF.Max(motion, m);
             fade = MathF.Max(fade, f);
             if (!_regionOk) continue;
@@ -300,15 +307,20 @@ public sealed class PresentGate
             if (passes[pass].Target is not null || c.Mask == MaskOp.Write) _regionOk = false;
             else AddBounds(in c, in was);
         }
-        if (motion < VisibleStep && fade < VisibleStep) return Change.None;
         FirstChange = first;
+        if (swapped) return Change.Swap;
+        if (motion < VisibleStep && fade < VisibleStep)
+        {
+            FirstChange = null;
+            return Change.None;
+        }
         return Change.Placement;
     }
 
-    // everything but the placement and the colour must be exactly as presented
+    // everything but the placement, the colour and the part of the same texture drawn must be exactly as presented
     static bool SameShape(in DrawCommand a, in DrawCommand b) =>
         ReferenceEquals(a.Texture, b.Texture)
-        && a.Source == b.Source
+        && (a.Source == b.Source || a.Text is null)
         && a.Origin == b.Origin
         && a.HasClip == b.HasClip
         && (!a.HasClip || a.Clip == b.Clip)

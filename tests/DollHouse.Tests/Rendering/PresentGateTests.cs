@@ -105,6 +105,27 @@ public class PresentGateTests
     }
 
     [Fact]
+    public void A_fill_growing_or_a_picture_swapped_within_its_atlas_is_presented_at_once_in_a_region_holding_both()
+    {
+        var (host, gate, _) = Scene();
+        using var _h = host;
+        // a 40 x 20 atlas: the bar's left half, then its whole, as a loading fill draws more of it
+        var atlas = Paint.Texture("bar-atlas", 40, 20, (x, _) => x < 20 ? Paint.Red : Paint.Blue);
+        var bar = Paint.SpriteAt("bar", new Sprite("half", atlas, new Rect(0, 0, 20, 20), new Vector2(0, 0.5f), 100), -1, -3);
+        Presents(host, 90); // at rest, past the start's activity
+
+        bar.Sprite = new Sprite("whole", atlas, new Rect(0, 0, 40, 20), new Vector2(0, 0.5f), 100);
+        host.RunFrame();
+        Assert.True(host.LastFramePresented); // at once, not at the idle rate
+        Assert.False(gate.WholeFrame);
+        var r = Assert.Single(gate.Regions.ToArray());
+        // the bar from x 260 to 300 now (260..280 before), rows 930..950
+        Assert.True(r.X <= 260 && r.X + r.Width >= 300 && r.Y <= 930 && r.Y + r.Height >= 950, r.ToString());
+        Assert.True(r.Width < 60 && r.Height < 40, $"{r} is more than the bar");
+        Assert.Equal(0, Presents(host, 30));
+    }
+
+    [Fact]
     public void A_slow_drift_beside_idle_motion_is_drawn_where_it_was_until_it_has_moved_half_a_pixel()
     {
         var (host, gate, square) = Scene();
