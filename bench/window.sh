@@ -193,13 +193,14 @@ one_game() { # label dll bare-ms
 bare_once() { "${run[@]}" timeout 60 dotnet "$BARE" | awk '$1 == "FIRSTFRAME" { print $2; exit }'; }
 bare_once >/dev/null
 [ -n "$smaps_dir" ] && mkdir -p "$smaps_dir"
+load_before=$(cut -d' ' -f1-3 /proc/loadavg)
 for i in $(seq "$runs"); do
     run_no=$i
     b=$(bare_once); bare_ms+=("$b")
     for g in "${!games[@]}"; do one_game "$g" "${games[$g]}" "$b"; done
 done
 
-echo "window figures, $runs runs each, alternating (cores: ${cores:-all $(nproc)}); medians, then the runs"
+echo "window figures, $runs runs each, alternating (cores: ${cores:-all $(nproc)}); load before $load_before, after $(cut -d' ' -f1-3 /proc/loadavg); medians, then the runs"
 echo "  bare window first frame        $(median "${bare_ms[@]}") ms   runs: ${bare_ms[*]}"
 for g in "${!games[@]}"; do
     echo "  ${games[$g]}"
