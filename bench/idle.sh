@@ -10,8 +10,10 @@
 # dress-up, each S s after SETTLE s of nothing happening; then, in room 0, the armchair dragged to
 # and fro for 3 s; then, started again on the same folder, room 1 with Mia dragged onto the stage,
 # its show watched for 3 s. From the game's frame record (--bench-frames): frames presented a
-# second in each window, the drag's and the show's included. Prints min / median / max over the runs, and the load average
-# before and after (the machine may be shared).
+# second in each window, the drag's and the show's included; and the frame that opens the
+# designer: the longest interval between loop frames from the frame that loads its template
+# ("Load Dress Index") to 300 ms after. Prints min / median / max over the runs, and the load
+# average before and after (the machine may be shared).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -31,7 +33,7 @@ while [ $# -gt 0 ]; do
         --display) display="$2"; shift 2 ;;
         --keep) keep="$2"; shift 2 ;;
         --game-dll) game="$2"; shift 2 ;;
-        -h|--help) sed -n 2,13p "$0"; exit 0 ;;
+        -h|--help) sed -n 2,15p "$0"; exit 0 ;;
         *) echo "idle: unknown option $1" >&2; exit 2 ;;
     esac
 done
@@ -89,6 +91,7 @@ click() { # reference x y on the 720x1280 screen
 park() { geometry; xdotool mousemove --window "$WID" $((W - 2)) $((H - 2)); }
 
 declare -A cpu fps
+opening=""
 bare_once() {
     "${run[@]}" dotnet "$BARE" --stay >"$work/bare.out" 2>&1 &
     PID=$!
@@ -146,6 +149,9 @@ game_once() {
     sleep 1
     kill -TERM "$PID"; wait "$PID" 2>/dev/null || true; PID=""
     show_once "$data"
+    local t
+    t=$(date -d "$(grep "Load Dress Index" "$log" | head -n 1 | cut -c1-24)" +%s%3N)
+    opening+="$(awk -v t="$t" '$1 >= t && $1 <= t + 300 && $2 > m { m = $2 } END { printf "%.0f", m }' "$frames") "
     local w label a b i
     IFS=';' read -ra w <<<"$windows"
     for entry in "${w[@]}"; do
@@ -206,6 +212,7 @@ for k in bare title room designer dressup; do
 done
 printf '  %-10s %-28s %-24s %s\n' "drag" "-" "-" "$(stats ${fps[drag]})"
 printf '  %-10s %-28s %-24s %s\n' "show" "-" "-" "$(stats ${fps[show]})"
+echo "  the frame that opens the designer, ms: $(stats $opening)   runs: $opening"
 for k in bare title room designer dressup; do echo "  runs $k: ${cpu[$k]}"; done
 for k in title room designer dressup drag show; do echo "  presented/s $k: ${fps[$k]}"; done
 }

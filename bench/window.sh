@@ -145,6 +145,13 @@ one_game() { # label dll bare-ms
     click 360 1130                       # the start button
     wait_log "$log" "Room selection shown" 1 30
     sleep 1.5
+    if grep -q "Gift box shown" "$log"; then
+        # a fresh folder: the day's gift comes first; opened and closed as the smoke does
+        click 360 730
+        wait_log "$log" "Daily gift " 1 20
+        sleep 1.6; click 360 900
+        sleep 1.5
+    fi
     rss_house[$label]+="$(rss $GAME_PID house) "
     local rooms="" shown=1 room y
     for r in $(seq "$rounds"); do
@@ -186,13 +193,14 @@ one_game() { # label dll bare-ms
 bare_once() { "${run[@]}" timeout 60 dotnet "$BARE" | awk '$1 == "FIRSTFRAME" { print $2; exit }'; }
 bare_once >/dev/null
 [ -n "$smaps_dir" ] && mkdir -p "$smaps_dir"
+load_before=$(cut -d' ' -f1-3 /proc/loadavg)
 for i in $(seq "$runs"); do
     run_no=$i
     b=$(bare_once); bare_ms+=("$b")
     for g in "${!games[@]}"; do one_game "$g" "${games[$g]}" "$b"; done
 done
 
-echo "window figures, $runs runs each, alternating (cores: ${cores:-all $(nproc)}); medians, then the runs"
+echo "window figures, $runs runs each, alternating (cores: ${cores:-all $(nproc)}); load before $load_before, after $(cut -d' ' -f1-3 /proc/loadavg); medians, then the runs"
 echo "  bare window first frame        $(median "${bare_ms[@]}") ms   runs: ${bare_ms[*]}"
 for g in "${!games[@]}"; do
     echo "  ${games[$g]}"

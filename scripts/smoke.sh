@@ -187,6 +187,16 @@ open_room() {
     sleep 3.5
 }
 
+# The window's first picture fills the window (its GL drawable starts at 800x480): watched from
+# outside, the window's pixels polled from the moment it maps.
+WATCH=$(mktemp -d /tmp/dollhouse-watch.XXXXXX)
+gcc -O2 -o "$WATCH/screenwatch" bench/screenwatch.c -lX11 || fail "bench/screenwatch.c does not build (needs gcc and libx11-dev)"
+first=$("$WATCH/screenwatch" --until-first -- "${GAME[@]}" --data-dir "$WATCH" 2>/dev/null | awk '$1 == "FIRST"' || true)
+rm -rf "$WATCH"
+[ -n "$first" ] || fail "no first picture seen in the window"
+echo "$first" | awk '{ exit !($4 == $6 + 0) }' || fail "the first picture does not fill the window: $first"
+echo "smoke: first picture fills the window ($first)"
+
 source "${SMOKE_STEPS:-scripts/smoke-steps.sh}"
 
 # Lifting with a click: one room played with clicks only.

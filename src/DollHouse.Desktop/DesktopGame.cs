@@ -89,6 +89,11 @@ public sealed class DesktopGame : Game
     protected override void Initialize()
     {
         base.Initialize();
+        // The window was made at 800x480 and only then sized; the GL drawable keeps the old size
+        // until it is presented once, so the first picture would fill only its top 480 rows. One
+        // present of black (what the window shows before any picture) takes the real size first.
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        GraphicsDevice.Present();
         // a reset device has lost whatever picture was kept
         GraphicsDevice.DeviceReset += (_, _) => _gate.Invalidate();
         UpdateGameRectangle();

@@ -10,8 +10,11 @@ namespace DollHouse.Engine;
 /// clip, mask, fill, text).
 ///
 /// A command that only moved, turned, scaled or changed colour by less than half a pixel (half a
-/// colour step) since the last present shows nothing new yet. Commands added, removed or swapped
-/// (a blink, a sparkle, a page) are presented at once, and so is every visible change within
+/// colour step) since the last present shows nothing new yet: when the picture is drawn in
+/// regions it is drawn where it was presented (the list is set back), until its change adds up
+/// to something seen, so a slow drift is drawn again only when it shows. Commands added, removed or swapped
+/// (a blink, a sparkle, a page) are presented at once, whole; another part of the same texture
+/// drawn (a fill growing, a picture swapped within its atlas) at once too, in a region; and so is every visible change within
 /// <see cref="ActivityFrames"/> frames of activity: the player's input (a drag, a fall after it)
 /// or a show running (a fixture's animation, particles). With neither, the small idle animations
 /// that remain (a bobbing hint, a waving arm, a pulsing button) are presented every
@@ -41,6 +44,9 @@ public sealed class PresentGate
 
     DrawCommand[] _commands = new DrawCommand[256];
     int[] _versions = new int[256];
+    // commands whose change since the last present is too small to see: drawn where they were
+    bool[] _held = new bool[256];
+    int _heldCount;
     readonly List<DrawPass> _passes = new();
     int _count;
     int _width = -1;
@@ -92,7 +98,7 @@ public sealed class PresentGate
         var change = Compare(list);
         bool needsDrawing = NeedsDrawing(list);
         bool present = _invalid || surfaceWidth != _width || surfaceHeight != _height || needsDrawing
-            || change == Change.Structural
+            || change == Change.Structural || change == Change.Swap
             || (change == Change.Placement && (_sinceActivity <= ActivityFrames || _sincePresent >= IdleInterval));
         if (!present)
         {
@@ -105,7 +111,7 @@ public sealed class PresentGate
         _width = surfaceWidth;
         _height = surfaceHeight;
         _sincePresent = 0;
-        Remember(list);
+        Remember(list, hold: !WholeFrame);
         Presented++;
         return true;
     }
@@ -115,6 +121,9 @@ public sealed class PresentGate
         None,
         // only where commands are and their colour: a region may do
         Placement,
+        // another part of the same texture drawn (a fill growing, a picture swapped within its
+        // atlas): shown at once, in a region holding both
+        Swap,
         // anything else: the whole picture is drawn
         Structural,
     }
@@ -180,7 +189,7 @@ public sealed class PresentGate
 
     static float Area(Vector2 min, Vector2 max) => (max.X - min.X) * (max.Y - min.Y);
 
-    // the quad's box in target pixels; a turned quad counts the whole circle it can sweep
+    // the quad's box in target pixels, before and now
     void AddBounds(in DrawCommand c, in DrawCommand was)
     {
         if (!Box(in c, out var min, out var max) || !Box(in was, out var wmin, out var wmax))
@@ -211,9 +220,21 @@ public sealed class PresentGate
         max = Vector2.Max(a, b);
         if (c.Rotation != 0f)
         {
-            float r = Vector2.Max(Vector2.Abs(min), Vector2.Abs(max)).Length();
-            min = new Vector2(-r);
-            max = new Vector2(r);
+            // the turned quad's own corners (turned clockwise, y down, as it is drawn): the old
+            // and the new picture are all a region must hold, not the sweep between them
+            float cos = MathF.Cos(c.Rotation), sin = MathF.Sin(c.Rotation);
+            var lo = new Vector2(float.PositiveInfinity);
+            var hi = new Vector2(float.NegativeInfinity);
+            for (int corner = 0; corner < 4; corner++)
+            {
+                float x = (corner & 1) == 0 ? a.X : b.X;
+                float y = (corner & 2) == 0 ? a.Y : b.Y;
+                var p = new Vector2(x * cos - y * sin, x * sin + y * cos);
+                lo = Vector2.Min(lo, p);
+                hi = Vector2.Max(hi, p);
+            }
+            min = lo;
+            max = hi;
         }
         min += c.Position;
         max += c.Position;
@@ -247,9 +268,11 @@ public sealed class PresentGate
         }
         var commands = list.Commands;
         float motion = 0f, fade = 0f;
+        bool swapped = false;
         object? first = null;
         _regionOk = true;
         _boxCount = 0;
+        _heldCount = 0;
         int pass = 0;
         if (passes.Count == 0) _regionOk = false;
         for (int i = 0; i < commands.Length; i++)
@@ -261,10 +284,21 @@ public sealed class PresentGate
                 FirstChange = c.Source0;
                 return Change.Structural;
             }
+            _held[i] = false;
+            bool swap = c.Source != was.Source;
             float m = Motion(in c, in was);
             float f = Fade(c.Color, was.Color);
-            if (m == 0f && f == 0f) continue;
-            if ((m >= VisibleStep || f >= VisibleStep) && first is null) first = c.Source0;
+            if (m == 0f && f == 0f && !swap) continue;
+            if (m < VisibleStep && f < VisibleStep && !swap)
+            {
+                // too small to see yet: a region redraws it where it was, and its change adds up
+                // until it shows, so a slow drift costs no region of its own
+                _held[i] = true;
+                _heldCount++;
+                continue;
+            }
+            if (first is null) first = c.Source0;
+            swapped |= swap;
             motion = MathF.Max(motion, m);
             fade = MathF.Max(fade, f);
             if (!_regionOk) continue;
@@ -273,15 +307,20 @@ public sealed class PresentGate
             if (passes[pass].Target is not null || c.Mask == MaskOp.Write) _regionOk = false;
             else AddBounds(in c, in was);
         }
-        if (motion < VisibleStep && fade < VisibleStep) return Change.None;
         FirstChange = first;
+        if (swapped) return Change.Swap;
+        if (motion < VisibleStep && fade < VisibleStep)
+        {
+            FirstChange = null;
+            return Change.None;
+        }
         return Change.Placement;
     }
 
-    // everything but the placement and the colour must be exactly as presented
+    // everything but the placement, the colour and the part of the same texture drawn must be exactly as presented
     static bool SameShape(in DrawCommand a, in DrawCommand b) =>
         ReferenceEquals(a.Texture, b.Texture)
-        && a.Source == b.Source
+        && (a.Source == b.Source || a.Text is null)
         && a.Origin == b.Origin
         && a.HasClip == b.HasClip
         && (!a.HasClip || a.Clip == b.Clip)
@@ -315,14 +354,31 @@ public sealed class PresentGate
         return float.IsFinite(d) ? d * 255f : float.PositiveInfinity;
     }
 
-    void Remember(DrawList list)
+    // hold: the picture is drawn in regions, so the commands that changed too little to see are
+    // put back where they were presented, in the list as drawn and in the copy
+    void Remember(DrawList list, bool hold)
     {
+        if (hold && _heldCount > 0)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (!_held[i]) continue;
+                ref var c = ref list[i];
+                ref readonly var was = ref _commands[i];
+                c.Position = was.Position;
+                c.Rotation = was.Rotation;
+                c.Scale = was.Scale;
+                c.Color = was.Color;
+            }
+        }
+        _heldCount = 0;
         _count = list.Count;
         if (_commands.Length < _count)
         {
             int size = Math.Max(_count, _commands.Length * 2);
             _commands = new DrawCommand[size];
             _versions = new int[size];
+            _held = new bool[size];
         }
         var commands = list.Commands;
         commands.CopyTo(_commands);

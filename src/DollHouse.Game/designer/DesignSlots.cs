@@ -22,9 +22,11 @@ public static class DesignSlots
     /// The template this visit paints: the stored one while its number is free, else the first
     /// free number (nothing need give way then), else none: every slot is full and the child chooses.
     /// </summary>
-    public static int? TemplateToPaint()
+    public static int? TemplateToPaint() => TemplateToPaint(UserData.IndexDrawDress);
+
+    /// <summary>The same, as if <paramref name="stored"/> were the stored template.</summary>
+    public static int? TemplateToPaint(int stored)
     {
-        int stored = UserData.IndexDrawDress;
         if (!DesignFraming.IsDesign(stored)) stored = Const.MIN_ID_DRESS_CUSTOM;
         if (!IsTaken(stored)) return stored;
         for (int n = Const.MIN_ID_DRESS_CUSTOM; n <= Const.MAX_ID_DRESS; n++)

@@ -65,6 +65,9 @@ public sealed class DrawManager : Singleton<DrawManager>
     [NotCloned] byte[]? _outlinePixels;
     [NotCloned] PaintSource? _eraserPaint;
     [NotCloned] SpritePixels? _pixels;
+
+    /// <summary>The CPU copies of the template pages, kept while the designer is in use.</summary>
+    public SpritePixels? Pixels => _pixels;
     [NotCloned] readonly Dictionary<Sprite, PaintSource> _paints = new();
     [NotCloned] SpriteRenderer? _hitPart;
     [NotCloned] SpriteRenderer? _maskPart;
@@ -507,6 +510,21 @@ public sealed class DrawManager : Singleton<DrawManager>
     }
 
     // ---- templates ----
+
+    /// <summary>
+    /// Starts decoding, on a worker, the pages holding template <paramref name="index"/>'s parts and
+    /// outline, while the loading page covers the room: <see cref="LoadDress"/> then only cuts them.
+    /// </summary>
+    public void PrepareDress(int index)
+    {
+        if (!DesignFraming.IsDesign(index)) return;
+        var dress = Resources.Load<SceneObject>(DesignTemplates.TemplatePrefix + index).GetComponent<DressDrawable>();
+        if (dress is null) return;
+        var pixels = _pixels ??= new SpritePixels(World.RequireCurrent().Content);
+        for (int i = 0; i < dress._parts.Count; i++)
+            if (dress._parts[i].Sprite is { } part) pixels.Prefetch(part);
+        if (dress._outline?.GetComponent<SpriteRenderer>()?.Sprite is { } outline) pixels.Prefetch(outline);
+    }
 
     /// <summary>Loads template <paramref name="index"/> (35 to 48) at the designer's place, ready to paint.</summary>
     public void LoadDress(int index)

@@ -238,6 +238,8 @@ public sealed class GamePlay : Scene
         if (returning) RequestInterstitial();
         else UserData.FirstTimeDraw = 1;
         GamesManager.Instance?.SaveDataRoom();
+        // the template's pages are decoded while the loading page fills, not in the frame it ends
+        DrawManager.Instance?.PrepareDress(GamesManager.DressToPaint());
         UIManager.Instance?.ShowLoading(() =>
         {
             var cam = Camera.Main;

@@ -111,6 +111,15 @@ public sealed class GamesManager : Component
     /// Picks the template of this visit to the designer and loads it: the stored index, wrapped
     /// back to 35 after 48, so a visit left without saving keeps its template for the next one.
     /// </summary>
+    /// <summary>The template <see cref="LoadDataDrawDress"/> will paint, without choosing it yet.</summary>
+    public static int DressToPaint()
+    {
+        int index = UserData.IndexDrawDress;
+        if (index > Const.MAX_ID_DRESS) index = Const.MIN_ID_DRESS_CUSTOM;
+        if (index < Const.MIN_ID_DRESS_CUSTOM || index > Const.MAX_ID_DRESS) index = 36;
+        return DesignSlots.TemplateToPaint(index) ?? index;
+    }
+
     public void LoadDataDrawDress()
     {
         if (UserData.IndexDrawDress > Const.MAX_ID_DRESS) UserData.IndexDrawDress = Const.MIN_ID_DRESS_CUSTOM;

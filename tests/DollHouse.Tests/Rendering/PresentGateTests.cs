@@ -104,6 +104,63 @@ public class PresentGateTests
         Assert.Equal(60, Presents(host, 60));
     }
 
+    [Fact]
+    public void A_fill_growing_or_a_picture_swapped_within_its_atlas_is_presented_at_once_in_a_region_holding_both()
+    {
+        var (host, gate, _) = Scene();
+        using var _h = host;
+        // a 40 x 20 atlas: the bar's left half, then its whole, as a loading fill draws more of it
+        var atlas = Paint.Texture("bar-atlas", 40, 20, (x, _) => x < 20 ? Paint.Red : Paint.Blue);
+        var bar = Paint.SpriteAt("bar", new Sprite("half", atlas, new Rect(0, 0, 20, 20), new Vector2(0, 0.5f), 100), -1, -3);
+        Presents(host, 90); // at rest, past the start's activity
+
+        bar.Sprite = new Sprite("whole", atlas, new Rect(0, 0, 40, 20), new Vector2(0, 0.5f), 100);
+        host.RunFrame();
+        Assert.True(host.LastFramePresented); // at once, not at the idle rate
+        Assert.False(gate.WholeFrame);
+        var r = Assert.Single(gate.Regions.ToArray());
+        // the bar from x 260 to 300 now (260..280 before), rows 930..950
+        Assert.True(r.X <= 260 && r.X + r.Width >= 300 && r.Y <= 930 && r.Y + r.Height >= 950, r.ToString());
+        Assert.True(r.Width < 60 && r.Height < 40, $"{r} is more than the bar");
+        Assert.Equal(0, Presents(host, 30));
+    }
+
+    [Fact]
+    public void A_slow_drift_beside_idle_motion_is_drawn_where_it_was_until_it_has_moved_half_a_pixel()
+    {
+        var (host, gate, square) = Scene();
+        using var _ = host;
+        var slow = Paint.SpriteAt("slow", Paint.WholeSprite(Paint.Solid("blue", 20, 20, Paint.Blue)), 0, 3);
+        host.RunFrames(90); // past the start's activity
+        square.transform.DOMoveX(3f, 2f).SetEase(Ease.Linear); // 2.5 px a frame: every idle present
+        slow.transform.DOMoveX(0.06f, 1f).SetEase(Ease.Linear); // 0.1 px a frame: 0.3 between presents
+
+        int presents = 0, slowDrawn = 0;
+        float slowShown = 360;
+        for (int i = 0; i < 60; i++)
+        {
+            host.RunFrame();
+            if (!host.LastFramePresented) continue;
+            presents++;
+            Assert.False(gate.WholeFrame);
+            // the slow square's command as drawn, 300 px above the middle
+            var drawn = host.DrawList!.Commands.ToArray().Single(c => MathF.Abs(c.Position.Y - 340) < 5);
+            float truth = 360 + slow.transform.Position.X * 100;
+            float drawnX = drawn.Position.X;
+            Assert.True(MathF.Abs(drawnX - truth) < PresentGate.VisibleStep, $"drawn at {drawnX}, really at {truth}");
+            bool inRegion = gate.Regions.ToArray().Any(r => r.Y < 350 && r.Y + r.Height > 330);
+            if (drawnX != slowShown)
+            {
+                Assert.True(inRegion, $"present {presents}: the slow square moved to {drawnX} outside the regions");
+                slowDrawn++;
+            }
+            else Assert.False(inRegion, $"present {presents}: a region redrew the slow square where it already was");
+            slowShown = drawnX;
+        }
+        Assert.Equal(60 / PresentGate.IdleInterval, presents);
+        Assert.InRange(slowDrawn, 9, 11); // every second present: 0.6 px each time
+    }
+
     [Theory]
     [InlineData(0.3f, 0f, 0)]     // under half a pixel: the picture on screen still shows it
     [InlineData(0.6f, 0f, 1)]
@@ -135,6 +192,7 @@ public class PresentGateTests
 
         byte[]? shown = null;
         int presents = 0, regionFrames = 0;
+        double area = 0;
         for (int frame = 0; frame < 45; frame++)
         {
             run.Host.RunFrame();
@@ -149,6 +207,7 @@ public class PresentGateTests
             {
                 regionFrames++;
                 var regions = gate.Regions.ToArray();
+                foreach (var r in regions) area += (double)r.Width * r.Height / (540 * 960);
                 for (int y = 0; y < 960; y++)
                     for (int x = 0; x < 540; x++)
                     {
@@ -162,6 +221,10 @@ public class PresentGateTests
         }
         Assert.InRange(presents, 1, 45 / PresentGate.IdleInterval + 1);
         Assert.True(regionFrames >= presents - 2, $"{regionFrames} of {presents} presents in regions");
+        // the turning sun's own corners, not its sweep, and the slow logo and clouds only when they
+        // have moved half a pixel: about a quarter of the screen, where boxes round the sweep and
+        // every drift drawn each time took 70 %
+        Assert.True(area / regionFrames < 0.4, $"{area / regionFrames:P0} of the screen redrawn a present");
     }
 
     [Fact]
