@@ -82,6 +82,14 @@ public partial class Item
         var mover = IsDollHolding ? Holder() : this;
         if (mover is null) return false;
         bool moved = false;
+        // Drawn at or behind its own holder, it is put back just in front of her (her body is
+        // not counted among what covers it, so nothing below would bring it out).
+        if (mover is DollController holder && holder != this && holder.DrawnWith is { } body && own.SortingOrder <= body.SortingOrder)
+        {
+            holder.SetLayerModel(body.SortingOrder);
+            Debug.Log($"Item {Id} \"{name}\" lay behind its holder \"{holder.name}\"; put back in front of her at {own.SortingOrder}");
+            moved = true;
+        }
         // A few rounds: in front of one coverer it may still lie behind a higher one.
         for (int round = 0; round < 4; round++)
         {

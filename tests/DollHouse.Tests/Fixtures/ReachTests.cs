@@ -113,6 +113,21 @@ public class RoomReachTests
         Assert.True(Reachable(r, b), $"{b.name} at {b.transform.Position}, {Drawn(b).SortingOrder}");
     }
 
+    [Fact]
+    public void A_thing_in_a_hand_drawn_behind_its_own_holder_is_put_back_just_in_front_of_her()
+    {
+        using var r = new FixtureRoom(1);
+        var mia = r.Doll("Doll_Mia");
+        var block = r["Block_Coral"];
+        r.Carry(block, mia._rightHand!.transform.Position.X, mia._rightHand.transform.Position.Y, settle: 0.3f);
+        Assert.True(block.IsDollHolding);
+        // As a room opening left one: at her order or under it, wholly inside her picture.
+        block.SetIndexLayer(Drawn(mia).SortingOrder - 1);
+        r.Host.RunSeconds(1f);
+        Assert.Equal(Drawn(mia).SortingOrder + 1, Drawn(block).SortingOrder);
+        Assert.True(Reachable(r, block));
+    }
+
     // Two dolls dropped on one spot, each with a block in the same hand: bringing either forward
     // only hides the other's, so ordering alone never settles it.
     [Fact]
