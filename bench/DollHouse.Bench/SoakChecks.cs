@@ -479,9 +479,10 @@ public sealed class SoakChecks
         var model = doll._skeletonModel;
         if (model is null || !model.HasSkeleton || doll.IsSleep) return null;
         var pose = model.AnimationState.GetCurrent(0)?.Animation.Name ?? "";
-        // Sit2 and the other standing-up poses end standing; Sit4 is both, so it proves nothing.
-        bool seatedPose = pose is "Sit" or "Sit-R1" or "Sit-L1" or "Sit3";
-        bool standingPose = !seatedPose && pose != "Sit4";
+        // Sit2 and the other standing-up poses end standing. Sit4 is seated with both hands up:
+        // it is also how she stands up with both full, but only while carried (not judged here).
+        bool seatedPose = pose is "Sit" or "Sit-R1" or "Sit-L1" or "Sit3" or "Sit4";
+        bool standingPose = !seatedPose;
         if (doll.IsSit && standingPose) return $"seated on {doll.IdParent} but posed {pose}";
         if (!doll.IsSit && seatedPose) return $"standing (parent {doll.IdParent}) but posed {pose}";
         return null;

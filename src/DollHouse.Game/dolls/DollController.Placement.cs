@@ -180,15 +180,14 @@ public partial class DollController
             SetAnimSit(false);
             _isSit = false;
         }
+        // Carried off a seat with both hands full she keeps the seated "Sit4" on the way; put
+        // down standing (on the floor or on the stage) she stands, as a reload draws her, with
+        // what she holds where that pose holds it.
+        StandIfPosedSeated();
         if (_isSleep || _isSit || _isStage) return;
         if (IdParent == -1) KeepOnFloorBand();
         _typeEmotion = Configs.TYPE_EMOTION.DEFAULT;
         CheckLayer();
-        // Carried off a seat with both hands full she keeps the seated "Sit4" on the way; put
-        // down standing free she stands, as a reload draws her, with what she holds where that
-        // pose holds it.
-        if (!_isSit && IdParent == -1 && _skeletonModel?.AnimationState.GetCurrent(0)?.Animation.Name == "Sit4")
-            PlayStandingPose();
         _checkDrag = false;
     }
 

@@ -174,6 +174,7 @@ public partial class DollController
             if (!_isSit) return;
             _isSit = false;
             SetAnimSit(false);
+            StandIfPosedSeated();
             if (_typeEmotion == Configs.TYPE_EMOTION.SIT) _typeEmotion = Configs.TYPE_EMOTION.DEFAULT;
             return;
         }
@@ -344,6 +345,13 @@ public partial class DollController
         Configs.TYPE_ANIM_DOLL.LEFT_HAND => "Lift-L",
         _ => "Lift4",
     });
+
+    /// <summary>"Sit4" is a seated pose with both hands up: a doll who is not seated stands with them up instead.</summary>
+    void StandIfPosedSeated()
+    {
+        if (!_isSit && !_isSleep && _skeletonModel?.AnimationState.GetCurrent(0)?.Animation.Name == "Sit4")
+            PlayStandingPose();
+    }
 
     /// <summary>After a tap: the pose of where she is, seated or standing, whatever the press touched on the way.</summary>
     void PoseAsPlaced()

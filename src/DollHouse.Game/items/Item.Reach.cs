@@ -82,6 +82,14 @@ public partial class Item
         var mover = IsDollHolding ? Holder() : this;
         if (mover is null) return false;
         bool moved = false;
+        // Drawn at or behind its own holder, it is put back just in front of her (her body is
+        // not counted among what covers it, so nothing below would bring it out).
+        if (mover is DollController holder && holder != this && holder.DrawnWith is { } body && own.SortingOrder <= body.SortingOrder)
+        {
+            holder.SetLayerModel(body.SortingOrder);
+            Debug.Log($"Item {Id} \"{name}\" lay behind its holder \"{holder.name}\"; put back in front of her at {own.SortingOrder}");
+            moved = true;
+        }
         // A few rounds: in front of one coverer it may still lie behind a higher one.
         for (int round = 0; round < 4; round++)
         {
@@ -105,6 +113,43 @@ public partial class Item
         }
         return moved;
     }
+
+    /// <summary>
+    /// For a pile that bringing forward only leap-frogs (two dolls on one spot, each holding a
+    /// thing the other covers, among loose toys): when still no press reaches this thing, a doll
+    /// standing free steps aside, the one holding it (or it, if a doll) away from what covers it,
+    /// or else a doll covering it away from it. Answers the doll who moved.
+    /// </summary>
+    public DollController? StepDollAsideWhenHidden()
+    {
+        var world = World.Current;
+        var own = OwnRenderer;
+        if (world is null || own is null || !own.IsRegistered) return null;
+        if (ReachableArea(own.Bounds) is not { } area) return null;
+        var pointer = world.Pointer;
+        if (pointer.TryFindPickPoint(gameObject, area, ReachStep, ReachSpot, out _)) return null;
+        var mover = IsDollHolding ? Holder() : this;
+        if (mover is null) return null;
+        _coverers.Clear();
+        try
+        {
+            FrontOfCoverers(pointer, own, area, mover);
+            float step = MathF.Max(own.Bounds.Width, 0.3f);
+            Item? front = null;
+            for (int i = 0; i < _coverers.Count; i++)
+                if (front is null || Order(_coverers[i]) > Order(front)) front = _coverers[i];
+            if (mover is DollController self && front is not null && self.StepAsideFrom(front.transform.Position.X, step)) return self;
+            for (int i = 0; i < _coverers.Count; i++)
+                if (_coverers[i].LayeredWith() is DollController doll && doll != mover && doll.StepAsideFrom(transform.Position.X, step)) return doll;
+            return null;
+        }
+        finally
+        {
+            _coverers.Clear();
+        }
+    }
+
+    static int Order(Item item) => item.OwnRenderer?.SortingOrder ?? item.IndexLayer;
 
     // The things a press took over this thing's solid part in the last look (reused, never kept).
     static readonly List<Item> _coverers = new();

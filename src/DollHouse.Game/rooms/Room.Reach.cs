@@ -70,13 +70,18 @@ public sealed partial class Room
         if (moving && _reachWaited < 2 * ReachLongestWait) return;
         if (_reachStill < ReachStillFrames && _reachWaited < ReachLongestWait) return;
         _reachDue = false;
-        BringAllIntoReach();
-        // What the passes changed is their own doing, not a new change to wait for.
+        bool stepped = BringAllIntoReach();
+        // What the passes changed is their own doing, not a new change to wait for; a doll who
+        // stepped aside is looked at again where she now stands.
         _reachPlaces = PlacesAndOrders(out _);
+        if (stepped) KeepInReachWhenAtRest();
     }
 
-    /// <summary>Brings every thing of the room that no press reaches in front of what covers it, then keeps the orders low.</summary>
-    public void BringAllIntoReach()
+    /// <summary>
+    /// Brings every thing of the room that no press reaches in front of what covers it, then
+    /// keeps the orders low. True when a doll stepped aside from a pile ordering could not settle.
+    /// </summary>
+    public bool BringAllIntoReach()
     {
         ReachSweeps++;
         // a pose taken on opening or after a let-go can hold a thing out past the side
@@ -99,6 +104,9 @@ public sealed partial class Room
             }
             if (!moved) break;
         }
+        // What ordering cannot settle (the passes leap-frog, or would only swap two like things
+        // in two hands): one doll steps aside, and the room looks again once she is there.
+        bool stepped = StepOneDollAside();
         try
         {
             KeepOrdersLow();
@@ -107,6 +115,29 @@ public sealed partial class Room
         {
             Debug.LogException(e, "lowering the drawing orders of room " + RoomIndex);
         }
+        return stepped;
+    }
+
+    bool StepOneDollAside()
+    {
+        for (int i = 0; i < ListItems.Count; i++)
+        {
+            var item = ListItems[i];
+            if (!item.IsAlive() || !item.IsDrag || !item.gameObject.ActiveInHierarchy) continue;
+            try
+            {
+                if (item.StepDollAsideWhenHidden() is { } doll)
+                {
+                    Debug.Log($"Room {RoomIndex}: \"{item.name}\" stayed wholly covered in a pile; \"{doll.name}\" stepped aside to x {doll.transform.Position.X:0.00}");
+                    return true;
+                }
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Debug.LogException(e, "stepping a doll aside from " + item.gameObject.Path);
+            }
+        }
+        return false;
     }
 
     // A mix of every item's place, drawing order and shown flag; moving is true while a thing falls or settles.

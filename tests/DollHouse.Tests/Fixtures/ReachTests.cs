@@ -112,6 +112,46 @@ public class RoomReachTests
         Assert.True(Reachable(r, a), $"{a.name} at {a.transform.Position}, {Drawn(a).SortingOrder}");
         Assert.True(Reachable(r, b), $"{b.name} at {b.transform.Position}, {Drawn(b).SortingOrder}");
     }
+
+    [Fact]
+    public void A_thing_in_a_hand_drawn_behind_its_own_holder_is_put_back_just_in_front_of_her()
+    {
+        using var r = new FixtureRoom(1);
+        var mia = r.Doll("Doll_Mia");
+        var block = r["Block_Coral"];
+        r.Carry(block, mia._rightHand!.transform.Position.X, mia._rightHand.transform.Position.Y, settle: 0.3f);
+        Assert.True(block.IsDollHolding);
+        // As a room opening left one: at her order or under it, wholly inside her picture.
+        block.SetIndexLayer(Drawn(mia).SortingOrder - 1);
+        r.Host.RunSeconds(1f);
+        Assert.Equal(Drawn(mia).SortingOrder + 1, Drawn(block).SortingOrder);
+        Assert.True(Reachable(r, block));
+    }
+
+    // Two dolls dropped on one spot, each with a block in the same hand: bringing either forward
+    // only hides the other's, so ordering alone never settles it.
+    [Fact]
+    public void Two_dolls_on_one_spot_holding_like_things_end_with_everything_in_reach()
+    {
+        using var r = new FixtureRoom(1);
+        var mia = r.Doll("Doll_Mia");
+        var sam = r.Doll("Doll_Sam");
+        r.Carry(sam, 1.4f, -4.7f);
+        var a = r["Block_Coral"];
+        var b = r["Block_Leaf"];
+        r.Carry(a, mia._rightHand!.transform.Position.X, mia._rightHand.transform.Position.Y, settle: 0.3f);
+        r.Carry(b, sam._rightHand!.transform.Position.X, sam._rightHand.transform.Position.Y, settle: 0.3f);
+        Assert.True(a.IsDollHolding && b.IsDollHolding);
+
+        sam.transform.Position = mia.transform.Position;
+        sam.SetIndexLayer(mia.IndexLayer + 2);
+        r.Host.RunSeconds(2f);
+
+        foreach (var item in new Item[] { a, b, mia, sam })
+            Assert.True(Reachable(r, item), $"{item.name} at {item.transform.Position}, drawn at {Drawn(item).SortingOrder}");
+        Assert.False(r.F.Games.CurrentRoom!.IsReachPending);
+        Assert.True(a.IsDollHolding && b.IsDollHolding);
+    }
 }
 
 /// <summary>A seat with a doll on it is found where its picture shows, as a press finds it.</summary>
