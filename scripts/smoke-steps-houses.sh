@@ -56,7 +56,7 @@ sleep 0.4
 for d in $(echo "$number" | fold -w1); do key_ref "$d"; sleep 0.35; done
 wait_log "Parent corner shown"
 sleep 0.8
-click_ref 148 218             # the arrow to the houses page
+click_ref 118 188             # the arrow to the houses page
 sleep 0.6
 shot 50-houses-page           # house 1's face; below, the faces a new house can be made with
 click_ref 360 900             # add a house, made with the middle one of the faces no house wears

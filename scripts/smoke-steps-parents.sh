@@ -43,9 +43,9 @@ sleep 0.8
 shot 44-parent-corner
 click_ref 384 320             # music at the second step
 sleep 0.3
-click_ref 180 600             # adverts off
+click_ref 126 600             # adverts off
 sleep 0.3
-click_ref 360 600             # reduced motion
+click_ref 282 600             # reduced motion
 sleep 1.5
 shot 45-parent-corner-set
 grep -q '"parent_music_volume": *50' "$DATA/prefs.json" || fail "prefs.json does not keep the music volume"

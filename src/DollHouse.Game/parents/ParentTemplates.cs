@@ -93,13 +93,13 @@ public static class ParentTemplates
         corner._stepOn = StepOn;
         corner._stepOff = StepOff;
 
-        corner._adsIcon = Toggle(panel, "Ads", "ui/icon-ads", new Vector2(-180, -500)).OnClick(corner, c => c.OnClickAds()).Object.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
+        corner._adsIcon = Toggle(panel, "Ads", "ui/icon-ads", new Vector2(-234, -500)).OnClick(corner, c => c.OnClickAds()).Object.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
         corner._adsOn = Art.Sprite("ui/icon-ads");
         corner._adsOff = Art.Sprite("ui/icon-ads-off");
-        corner._motionIcon = Toggle(panel, "Motion", "ui/icon-motion", new Vector2(0, -500)).OnClick(corner, c => c.OnClickMotion()).Object.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
+        corner._motionIcon = Toggle(panel, "Motion", "ui/icon-motion", new Vector2(-78, -500)).OnClick(corner, c => c.OnClickMotion()).Object.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
         corner._motionOn = Art.Sprite("ui/icon-motion");
         corner._motionReduced = Art.Sprite("ui/icon-motion-off");
-        corner._quietIcon = Toggle(panel, "Quiet", "ui/icon-quiet", new Vector2(180, -500)).OnClick(corner, c => c.OnClickQuiet()).Object.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
+        corner._quietIcon = Toggle(panel, "Quiet", "ui/icon-quiet", new Vector2(78, -500)).OnClick(corner, c => c.OnClickQuiet()).Object.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
         corner._quietOn = Art.Sprite("ui/icon-quiet");
         corner._quietOff = Art.Sprite("ui/icon-quiet-off");
 
@@ -111,9 +111,8 @@ public static class ParentTemplates
         corner._restartHouse = Ring(house, 20, 80f);
         corner._restartHouse.OnConfirm.AddListener(corner, c => c.OnRestartHouse());
 
-        // Lifting with a click: below the rest, a row of its own.
-        var clickLift = UiKit.RoundButton(panel, "ClickLift", "ui/icon-click-lift-off", Anchor.Top, new Vector2(0, -1000), 120f);
-        clickLift.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        // Lifting with a click: the fourth of the row of switches.
+        var clickLift = Toggle(panel, "ClickLift", "ui/icon-click-lift-off", new Vector2(234, -500));
         corner._clickLiftIcon = clickLift.OnClick(corner, c => c.OnClickClickLift()).Object.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
         corner._clickLiftOn = Art.Sprite("ui/icon-click-lift");
         corner._clickLiftOff = Art.Sprite("ui/icon-click-lift-off");
@@ -137,7 +136,7 @@ public static class ParentTemplates
     /// </summary>
     static void HousesPage(UiNode panel, ParentCorner corner)
     {
-        UiKit.RoundButton(panel, "HousesPageOpen", "ui/icon-page-next", Anchor.TopLeft, new Vector2(70, -70), 96f)
+        UiKit.RoundButton(panel, "HousesPageOpen", "ui/icon-page-next", Anchor.TopLeft, new Vector2(40, -40), 96f)
             .OnClick(corner, c => c.OnClickHousesPage(true));
         var page = panel.Image("HousesPage", Art.Sprite("ui/panel")).Sliced().Stretch();
         UiKit.RoundButton(page, "Close", "ui/icon-close", Anchor.TopRight, new Vector2(20, 20), 96f).OnClick(corner, c => c.OnClickClose());

@@ -213,4 +213,39 @@ public class TargetSizeTests
     }
 
     static Rect Union(Rect a, Rect b) => Rect.FromMinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void No_two_controls_of_the_parent_corner_lie_over_each_other(bool inRoom)
+    {
+        using var run = new GameRun();
+        run.House();
+        run.Host.World.ScreenWidth = 720;
+        run.Host.World.ScreenHeight = 1280;
+        if (inRoom) Hud.HudRun.OpenRoom(run);
+        var corner = ParentCorner.Open(inRoom)!;
+        run.Host.RunSeconds(1);
+        var controls = new List<Component>();
+        corner.GetComponentsInChildren(controls);
+        var boxes = controls.Where(TakesPointer).Select(c => c.gameObject).Distinct()
+            .Where(o => o.ActiveInHierarchy && o.Name != "Panel")
+            .Select(o => (o.Path, Box: HitBox(o)))
+            .Where(b => b.Box is not null).Select(b => (b.Path, Box: b.Box!.Value)).ToList();
+        Assert.True(boxes.Count >= 8, $"only {boxes.Count} controls found");
+        var over = new List<string>();
+        for (int i = 0; i < boxes.Count; i++)
+            for (int j = i + 1; j < boxes.Count; j++)
+            {
+                var (a, b) = (boxes[i].Box, boxes[j].Box);
+                // a control inside another's box is its own part (a hold ring on its button)
+                if (IsUnderPath(boxes[i].Path, boxes[j].Path) || IsUnderPath(boxes[j].Path, boxes[i].Path)) continue;
+                float w = MathF.Min(a.Max.X, b.Max.X) - MathF.Max(a.Min.X, b.Min.X);
+                float h = MathF.Min(a.Max.Y, b.Max.Y) - MathF.Max(a.Min.Y, b.Min.Y);
+                if (w > 1f && h > 1f) over.Add($"{boxes[i].Path} and {boxes[j].Path} share {w:0}x{h:0}");
+            }
+        Assert.True(over.Count == 0, string.Join("\n", over));
+    }
+
+    static bool IsUnderPath(string path, string of) => path.StartsWith(of + "/", StringComparison.Ordinal);
 }
