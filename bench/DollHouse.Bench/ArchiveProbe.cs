@@ -96,10 +96,10 @@ public static class ArchiveProbe
                 }
                 var size = new FileInfo(last.Path).Length;
                 Console.WriteLine($"{(withPhotos ? "With photos" : "Without photos")}: {last.Files} files + {last.Photos} photos, file {size / 1024.0:0} KiB ({last.Bytes / 1024.0:0} KiB unpacked)");
-                Console.WriteLine($"  export (read, check, zip, atomic write): median {Median(export):0.0} ms, max {Max(export):0.0} ms");
-                Console.WriteLine($"  import, checking on the worker (unpack, hashes, every file read by its reader): median {Median(stage):0.0} ms, max {Max(stage):0.0} ms");
-                Console.WriteLine($"  import, the swap on the game thread (renames): median {Median(swap):0.0} ms, max {Max(swap):0.0} ms");
-                Console.WriteLine($"  import, then on the worker (photos added, old house removed): median {Median(finish):0.0} ms, max {Max(finish):0.0} ms");
+                Console.WriteLine($"  export (read, check, zip, atomic write): median {Timings.Median(export):0.0} ms, max {Timings.Max(export):0.0} ms");
+                Console.WriteLine($"  import, checking on the worker (unpack, hashes, every file read by its reader): median {Timings.Median(stage):0.0} ms, max {Timings.Max(stage):0.0} ms");
+                Console.WriteLine($"  import, the swap on the game thread (renames): median {Timings.Median(swap):0.0} ms, max {Timings.Max(swap):0.0} ms");
+                Console.WriteLine($"  import, then on the worker (photos added, old house removed): median {Timings.Median(finish):0.0} ms, max {Timings.Max(finish):0.0} ms");
             }
             return 0;
         }
@@ -154,19 +154,5 @@ public static class ArchiveProbe
                 rgba[i + 3] = 255;
             }
         return rgba;
-    }
-
-    static double Median(List<double> v)
-    {
-        var s = new List<double>(v);
-        s.Sort();
-        return s[s.Count / 2];
-    }
-
-    static double Max(List<double> v)
-    {
-        double m = 0;
-        foreach (var x in v) m = Math.Max(m, x);
-        return m;
     }
 }

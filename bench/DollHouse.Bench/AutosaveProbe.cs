@@ -41,23 +41,9 @@ public static class AutosaveProbe
                 write[r] = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
                 size = bytes.Length;
             }
-            Console.WriteLine($"room {index}: {room.ListItems.Count} items, {size / 1024.0:0.0} KiB; game thread: arrangement {Median(collect):0.00} ms + bytes {Median(serialize):0.00} ms (max {Max(collect) + Max(serialize):0.00} ms), {allocated / 1024.0:0} KiB allocated; worker: atomic write {Median(write):0.00} ms median, {Max(write):0.00} ms max");
+            Console.WriteLine($"room {index}: {room.ListItems.Count} items, {size / 1024.0:0.0} KiB; game thread: arrangement {Timings.Median(collect):0.00} ms + bytes {Timings.Median(serialize):0.00} ms (max {Timings.Max(collect) + Timings.Max(serialize):0.00} ms), {allocated / 1024.0:0} KiB allocated; worker: atomic write {Timings.Median(write):0.00} ms median, {Timings.Max(write):0.00} ms max");
             game.BackToHouse();
         }
         return 0;
-    }
-
-    static double Median(double[] v)
-    {
-        var s = (double[])v.Clone();
-        Array.Sort(s);
-        return s[s.Length / 2];
-    }
-
-    static double Max(double[] v)
-    {
-        double m = 0;
-        foreach (var x in v) m = Math.Max(m, x);
-        return m;
     }
 }

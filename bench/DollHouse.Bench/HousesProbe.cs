@@ -30,7 +30,7 @@ public static class HousesProbe
         Houses.Switch(world, 1);
 
         var title = Measure(world, rounds, null);
-        Console.WriteLine($"switch from the title: {Median(title):0.000} ms median, {Max(title):0.000} ms max ({rounds} switches)");
+        Console.WriteLine($"switch from the title: {Timings.Median(title):0.000} ms median, {Timings.Max(title):0.000} ms max ({rounds} switches)");
 
         if (!game.OpenFromHouse(0)) throw new InvalidOperationException("Room 0 did not open");
         game.Run(90);
@@ -41,7 +41,7 @@ public static class HousesProbe
             var item = room.ListItems[0];
             item.transform.Position += new Vector3(0.01f, 0, 0);
         });
-        Console.WriteLine($"switch with room 0 open and changed ({room.ListItems.Count} items): {Median(open):0.000} ms median, {Max(open):0.000} ms max ({rounds} switches)");
+        Console.WriteLine($"switch with room 0 open and changed ({room.ListItems.Count} items): {Timings.Median(open):0.000} ms median, {Timings.Max(open):0.000} ms max ({rounds} switches)");
         return 0;
     }
 
@@ -57,19 +57,5 @@ public static class HousesProbe
             times[r] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         return times;
-    }
-
-    static double Median(double[] v)
-    {
-        var s = (double[])v.Clone();
-        Array.Sort(s);
-        return s[s.Length / 2];
-    }
-
-    static double Max(double[] v)
-    {
-        double m = 0;
-        foreach (var x in v) m = Math.Max(m, x);
-        return m;
     }
 }
